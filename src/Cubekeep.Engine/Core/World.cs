@@ -1,0 +1,234 @@
+namespace Cubekeep.Engine;
+
+/// <summary>
+/// The frame loop. One call to <see cref="Step"/> runs a whole frame: input, fixed steps, Update,
+/// coroutines, tweens and animators, LateUpdate, then end-of-frame destruction and scene switches.
+/// </summary>
+public static class World
+{
+    private static readonly List<MonoBehaviour?> Behaviours = new();
+    private static readonly List<MonoBehaviour> PendingStart = new();
+    private static readonly List<EngineObject> DestroyQueue = new();
+    private static readonly List<(EngineObject Obj, float At)> DelayedDestroy = new();
+    private static readonly List<Action> ResetHooks = new();
+    private static int _removed;
+
+    /// <summary>When set (tests), a failing component callback throws instead of being logged.</summary>
+    public static bool RethrowErrors { get; set; }
+
+    /// <summary>Actions run after Update each frame by engine services (timers, tweens, animators).</summary>
+    internal static event Action? AfterUpdate;
+
+    public static int BehaviourCount => Behaviours.Count - _removed;
+
+    /// <summary>Registers a hook that <see cref="Reset"/> calls, so game-wide single instances start fresh.</summary>
+    public static void RegisterReset(Action hook)
+    {
+        lock (ResetHooks) if (!ResetHooks.Contains(hook)) ResetHooks.Add(hook);
+    }
+
+    /// <summary>Drops every scene, object, timer, tween and single instance: a fresh game.</summary>
+    public static void Reset()
+    {
+        SceneManager.DestroyAll();
+        Behaviours.Clear();
+        PendingStart.Clear();
+        DestroyQueue.Clear();
+        DelayedDestroy.Clear();
+        _removed = 0;
+        Coroutines.Reset();
+        Tweening.Tweens.Reset();
+        Time.Reset();
+        Input.Reset();
+        RandomSource.Reset();
+        Physics.Reset();
+        SceneManager.Reset();
+        Gui.Reset();
+        Action[] hooks;
+        lock (ResetHooks) hooks = ResetHooks.ToArray();
+        foreach (var h in hooks) h();
+        RethrowErrors = false;
+    }
+
+    internal static void Register(MonoBehaviour mb)
+    {
+        Behaviours.Add(mb);
+        PendingStart.Add(mb);
+    }
+
+    /// <summary>Runs one frame of <paramref name="deltaSeconds"/> (unscaled) seconds.</summary>
+    public static void Step(float deltaSeconds)
+    {
+        var unscaled = Math.Clamp(deltaSeconds, 0f, Time.maximumDeltaTime);
+        Time.unscaledDeltaTime = unscaled;
+        Time.deltaTime = unscaled * Time.timeScale;
+        Time.time += Time.deltaTime;
+        Time.unscaledTime += unscaled;
+        Time.frameCount++;
+
+        Input.BeginFrame();
+        RunPendingStarts();
+
+        // Fixed steps from the accumulator; none while the time scale is 0.
+        Time.FixedAccumulator += Time.deltaTime;
+        var frameDelta = Time.deltaTime;
+        while (Time.FixedAccumulator >= Time.fixedDeltaTime && Time.fixedDeltaTime > 0)
+        {
+            Time.FixedAccumulator -= Time.fixedDeltaTime;
+            Time.inFixedTimeStep = true;
+            Time.deltaTime = Time.fixedDeltaTime;
+            ForEach(static b => b.Flags.HasFixedUpdate, static b => b.InvokeFixedUpdate(), "FixedUpdate");
+            Physics.FixedStep();
+            Time.fixedTime += Time.fixedDeltaTime;
+            Time.inFixedTimeStep = false;
+        }
+        Time.deltaTime = frameDelta;
+
+        PointerEvents.Process();
+        RunPendingStarts();
+        ForEach(static b => b.Flags.HasUpdate, static b => b.InvokeUpdate(), "Update");
+        Coroutines.Tick();
+        AfterUpdate?.Invoke();
+        Tweening.Tweens.Tick(Time.deltaTime, Time.unscaledDeltaTime);
+        Animator.TickAll(Time.deltaTime);
+        ForEach(static b => b.Flags.HasLateUpdate, static b => b.InvokeLateUpdate(), "LateUpdate");
+
+        EndOfFrame();
+        SceneManager.ApplyPendingLoads();
+        Input.EndFrame();
+    }
+
+    /// <summary>Runs OnGUI of every live component, collecting the immediate-mode drawing of this frame.</summary>
+    public static void RunGui()
+    {
+        Gui.BeginFrame();
+        ForEach(static b => b.Flags.HasOnGUI, static b => b.InvokeOnGUI(), "OnGUI");
+    }
+
+    /// <summary>Tells every live component that the application is quitting.</summary>
+    public static void Quit()
+    {
+        var count = Behaviours.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = Behaviours[i];
+            if (b is null || b.Destroyed) continue;
+            Lifecycle.Guard(b, "OnApplicationQuit", b.OnApplicationQuit);
+        }
+    }
+
+    public static void Focus(bool hasFocus)
+    {
+        var count = Behaviours.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = Behaviours[i];
+            if (b is null || b.Destroyed) continue;
+            Lifecycle.Guard(b, "OnApplicationFocus", () => b.OnApplicationFocus(hasFocus));
+        }
+    }
+
+    private static void RunPendingStarts()
+    {
+        if (PendingStart.Count == 0) return;
+        // Starts may create new components; those start on the next pass.
+        var batch = PendingStart.ToArray();
+        PendingStart.Clear();
+        foreach (var b in batch)
+        {
+            if (b.Destroyed || b.Started) continue;
+            if (!b.isActiveAndEnabled) { PendingStart.Add(b); continue; }
+            b.Started = true;
+            Lifecycle.Guard(b, "Start", b.InvokeStart);
+        }
+    }
+
+    private static void ForEach(Func<MonoBehaviour, bool> has, Action<MonoBehaviour> call, string what)
+    {
+        var count = Behaviours.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = Behaviours[i];
+            if (b is null || !has(b) || !b.Started || b.Destroyed || !b.enabled || !b.gameObject.activeInHierarchy) continue;
+            try { call(b); }
+            catch (Exception e) when (!RethrowErrors)
+            {
+                Log.Error($"{b.GetType().Name}.{what} on '{b.gameObject.name}' failed: {e}");
+            }
+        }
+    }
+
+    internal static void QueueDestroy(EngineObject obj, float delay)
+    {
+        if (delay > 0) { DelayedDestroy.Add((obj, Time.time + delay)); return; }
+        if (obj.DestroyQueued) return;
+        obj.DestroyQueued = true;
+        DestroyQueue.Add(obj);
+    }
+
+    private static void EndOfFrame()
+    {
+        for (var i = DelayedDestroy.Count - 1; i >= 0; i--)
+        {
+            if (DelayedDestroy[i].At > Time.time) continue;
+            var obj = DelayedDestroy[i].Obj;
+            DelayedDestroy.RemoveAt(i);
+            QueueDestroy(obj, 0);
+        }
+        // OnDestroy may destroy more; keep going until the queue is empty.
+        while (DestroyQueue.Count > 0)
+        {
+            var batch = DestroyQueue.ToArray();
+            DestroyQueue.Clear();
+            foreach (var obj in batch) DestroyNow(obj);
+        }
+        if (_removed > 64 && _removed > Behaviours.Count / 4)
+        {
+            Behaviours.RemoveAll(static b => b is null);
+            _removed = 0;
+        }
+    }
+
+    internal static void DestroyNow(EngineObject obj)
+    {
+        if (obj.Destroyed) return;
+        switch (obj)
+        {
+            case GameObject go:
+                DestroyTree(go, top: true);
+                break;
+            case Transform t:
+                DestroyTree(t.gameObject, top: true);
+                break;
+            case Component c:
+                DestroyComponent(c);
+                c.gameObject.Components.Remove(c);
+                break;
+        }
+    }
+
+    private static void DestroyTree(GameObject go, bool top)
+    {
+        if (go.Destroyed) return;
+        foreach (var child in go.transform.Children.ToArray()) DestroyTree(child.gameObject, top: false);
+        foreach (var c in go.Components.ToArray()) DestroyComponent(c);
+        go.Destroyed = true;
+        if (top) go.transform.DetachForDestroy();
+        go.OwnerScene = null;
+    }
+
+    private static void DestroyComponent(Component c)
+    {
+        if (c.Destroyed) return;
+        if (c is MonoBehaviour mb)
+        {
+            if (mb.EnabledCalled) Lifecycle.CallDisable(mb);
+            if (mb.Awoken) Lifecycle.Guard(mb, "OnDestroy", mb.InvokeOnDestroy);
+            Coroutines.StopAll(mb);
+            var idx = Behaviours.IndexOf(mb);
+            if (idx >= 0) { Behaviours[idx] = null; _removed++; }
+        }
+        Tweening.Tweens.KillTarget(c);
+        c.Destroyed = true;
+    }
+}
