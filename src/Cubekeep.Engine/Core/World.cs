@@ -115,6 +115,7 @@ public static class World
             if (b is null || b.Destroyed) continue;
             Lifecycle.Guard(b, "OnApplicationQuit", b.OnApplicationQuit);
         }
+        Storage.PlayerPrefs.Save();
     }
 
     public static void Focus(bool hasFocus)
