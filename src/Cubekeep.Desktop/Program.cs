@@ -1,11 +1,87 @@
+using Cubekeep.Engine;
+using Cubekeep.Game;
+
 namespace Cubekeep.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        _ = args;
-        Console.Error.WriteLine("Cubekeep: the desktop host is not built yet");
-        return 1;
+        var (options, error) = CommandLine.Parse(args);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"Cubekeep: {error}");
+            return CommandLine.UsageExitCode;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (options.CheckData)
+        {
+            Log.AddSink(new ConsoleLogSink(options.Verbose));
+            return DataCheck.RunCommand(Console.Out);
+        }
+
+        if (!HasDisplay(Environment.GetEnvironmentVariable))
+        {
+            Console.Error.WriteLine("Cubekeep needs a graphical display, but neither DISPLAY nor WAYLAND_DISPLAY is set. " +
+                                    "Start it from a desktop session (or under a virtual display such as Xvfb).");
+            return 1;
+        }
+
+        var dataDir = DataPaths.Resolve(options.DataDir, Environment.GetEnvironmentVariable,
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Cubekeep: cannot use the data folder '{dataDir}': {e.Message}. Choose another one with --data-dir.");
+            return 1;
+        }
+
+        Log.AddSink(new ConsoleLogSink(options.Verbose));
+        FileLogSink? fileLog = null;
+        var logPath = Path.Combine(dataDir, DataPaths.LogFileName);
+        try
+        {
+            DataPaths.RotateLog(logPath);
+            fileLog = new FileLogSink(logPath);
+            Log.AddSink(fileLog);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Log: cannot write '{logPath}': {e.Message}; logging to standard error only");
+        }
+        Log.Info($"Cubekeep starting; data folder {dataDir}");
+
+        try
+        {
+            var host = new Host(options);
+            return host.Run(new GameOptions
+            {
+                DataDirectory = dataDir,
+                Seed = options.Seed,
+                Dev = options.Dev,
+                Verbose = options.Verbose,
+            });
+        }
+        finally
+        {
+            if (fileLog is not null)
+            {
+                Log.RemoveSink(fileLog);
+                fileLog.Dispose();
+            }
+        }
     }
+
+    /// <summary>Whether a window can be opened: on Linux an X or Wayland display must be named.</summary>
+    internal static bool HasDisplay(Func<string, string?> environment) =>
+        !OperatingSystem.IsLinux()
+        || !string.IsNullOrEmpty(environment("DISPLAY"))
+        || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
 }

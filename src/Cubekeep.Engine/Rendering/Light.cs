@@ -15,15 +15,6 @@ public sealed class Light : MonoBehaviour
     /// <summary>The first live light, or none (the host then uses a default light).</summary>
     public static Light? main => RendererRegistry<Light>.All.Count > 0 ? RendererRegistry<Light>.All[0] : null;
 
-    /// <summary>Brightness factor of a face with the given world normal: ambient plus the diffuse part.</summary>
-    public static float Shade(Vector3 normal, Vector3 direction, float intensity, float ambientLevel)
-    {
-        var lenSq = direction.LengthSquared();
-        if (lenSq < 1e-12f || normal.LengthSquared() < 1e-12f) return Math.Clamp(ambientLevel, 0f, 1f);
-        var diffuse = MathF.Max(0f, Vector3.Dot(Vector3.Normalize(normal), -direction / MathF.Sqrt(lenSq)));
-        return Math.Clamp(ambientLevel + diffuse * intensity * (1f - ambientLevel), 0f, 1f);
-    }
-
     protected override void OnEnable() => RendererRegistry<Light>.Add(this);
     protected override void OnDisable() => RendererRegistry<Light>.Remove(this);
 }

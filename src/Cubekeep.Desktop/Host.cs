@@ -1,0 +1,194 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Cubekeep.Engine;
+using Cubekeep.Game;
+using Raylib_cs;
+using EColor = Cubekeep.Engine.Color;
+
+namespace Cubekeep.Desktop;
+
+/// <summary>The window: feeds input into the engine, steps the game once a frame and draws it.</summary>
+internal sealed class Host
+{
+    public const string Title = "Cubekeep";
+    public const int DefaultWidth = 540, DefaultHeight = 960;
+    /// <summary>Frame rates while the player is not looking: an idle game stays open for hours.</summary>
+    public const int UnfocusedFps = 30, HiddenFps = 10;
+
+    private static readonly EColor SkyTop = EColor.FromBytes(0x86, 0xcf, 0xf5);
+    private static readonly EColor SkyBottom = EColor.FromBytes(0xe4, 0xf6, 0xe9);
+    private static readonly EColor BarColor = EColor.FromBytes(0x16, 0x1b, 0x26);
+
+    private readonly HostOptions _options;
+    private volatile bool _quitRequested;
+    private RenderTexture2D _surface;
+    private TextDrawer _text = null!;
+    private readonly WorldRenderer _world = new();
+    private int _appliedFps = -1;
+    private bool _focused = true;
+
+    public Host(HostOptions options) => _options = options;
+
+    /// <summary>Runs until the window closes (or the frame count is reached); answers the exit code.</summary>
+    public int Run(GameOptions gameOptions)
+    {
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+
+        RaylibLog.Install();
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Cubekeep: the window could not be opened (see the log for raylib's reason).");
+            return 1;
+        }
+        var exitCode = 0;
+        Fonts? fonts = null;
+        AudioHost? audio = null;
+        var booted = false;
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
+            FitToMonitor();
+            _surface = Raylib.LoadRenderTexture(Screen.DesignWidth, Screen.DesignHeight);
+            Raylib.SetTextureFilter(_surface.Texture, TextureFilter.Bilinear);
+            fonts = new Fonts();
+            _text = new TextDrawer(fonts.Font);
+            audio = AudioHost.Start();
+
+            GameApp.Boot(gameOptions);
+            booted = true;
+            audio?.PrepareClips();
+
+            var frames = 0;
+            while (!_quitRequested && !Raylib.WindowShouldClose())
+            {
+                ApplyFrameRate();
+                FeedInput();
+                World.Step(Raylib.GetFrameTime());
+                World.RunGui();
+                audio?.Update();
+                DrawFrame();
+                frames++;
+                if (_options.Frames is { } limit && frames >= limit) break;
+            }
+            if (_options.Screenshot is { } path && !SaveScreenshot(path)) exitCode = 1;
+        }
+        finally
+        {
+            // Quitting saves the game, so it runs whatever went wrong while playing.
+            if (booted) GameApp.Quit();
+            audio?.Dispose();
+            fonts?.Dispose();
+            if (_surface.Id != 0) Raylib.UnloadRenderTexture(_surface);
+            Raylib.CloseWindow();
+        }
+        return exitCode;
+    }
+
+    private void OnSignal(PosixSignalContext context)
+    {
+        // Close like the window's close button does, so the game saves.
+        context.Cancel = true;
+        _quitRequested = true;
+    }
+
+    private static void FitToMonitor()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var mh = Raylib.GetMonitorHeight(monitor);
+        if (mh <= 0 || mh * 0.9f >= DefaultHeight) return;
+        var h = (int)(mh * 0.85f);
+        Raylib.SetWindowSize(h * 9 / 16, h);
+    }
+
+    private void ApplyFrameRate()
+    {
+        var focused = Raylib.IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            World.Focus(focused);
+        }
+        var hidden = Raylib.IsWindowHidden() || Raylib.IsWindowMinimized();
+        var target = Math.Max(0, Time.targetFrameRate);
+        var fps = hidden ? HiddenFps : !focused && _options.Frames is null ? Math.Min(UnfocusedFps, target == 0 ? UnfocusedFps : target) : target;
+        if (fps == _appliedFps) return;
+        Raylib.SetTargetFPS(fps);
+        _appliedFps = fps;
+    }
+
+    private Letterbox CurrentLetterbox() =>
+        Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Screen.DesignWidth, Screen.DesignHeight);
+
+    private void FeedInput()
+    {
+        var box = CurrentLetterbox();
+        Input.SetPointer(box.WindowToDesign(Raylib.GetMousePosition()));
+        Input.SetButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
+        Input.SetButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
+        Input.SetButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) Input.AddScroll(wheel);
+        foreach (var (key, code) in KeyMap.Pairs) Input.SetKey(code, Raylib.IsKeyDown(key));
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c < 0x10000) Input.AddTyped((char)c);
+    }
+
+    private void DrawFrame()
+    {
+        Raylib.BeginTextureMode(_surface);
+        Raylib.ClearBackground(SkyBottom.ToRaylib());
+        Raylib.DrawRectangleGradientV(0, 0, Screen.DesignWidth, Screen.DesignHeight, SkyTop.ToRaylib(), SkyBottom.ToRaylib());
+
+        var vp = CurrentView();
+        _world.DrawShapes(vp);
+        _world.DrawLabels(vp, _text);
+        var drewSomething = _world.DrawnShapes > 0 || RendererRegistry<TextMesh>.All.Count > 0;
+        if (!drewSomething) DrawTitle();
+        Raylib.EndTextureMode();
+
+        var box = CurrentLetterbox();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(BarColor.ToRaylib());
+        // Render textures are stored bottom-up: a negative source height shows them upright.
+        Raylib.DrawTexturePro(_surface.Texture,
+            new Rectangle(0, 0, Screen.DesignWidth, -Screen.DesignHeight),
+            new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
+        Raylib.EndDrawing();
+    }
+
+    private static ViewProjection CurrentView() => ViewProjection.Fallback;
+
+    /// <summary>What the window shows before the game has put anything on screen.</summary>
+    private void DrawTitle()
+    {
+        var centre = new Vector2(Screen.DesignWidth / 2f, Screen.DesignHeight * 0.42f);
+        _text.DrawCentered(Title, centre, 96, EColor.white, EColor.FromBytes(0x2a, 0x4a, 0x7a));
+        _text.DrawCentered("Loading...", centre + new Vector2(0, 90), 36, EColor.FromBytes(0x2a, 0x4a, 0x7a), null);
+    }
+
+    private bool SaveScreenshot(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var image = Raylib.LoadImageFromTexture(_surface.Texture);
+            Raylib.ImageFlipVertical(ref image);
+            var ok = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            if (ok) Log.Info($"Screenshot saved to {full}");
+            else Log.Error($"Screenshot: could not write '{full}'");
+            return ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Screenshot: could not write '{path}': {e.Message}");
+            return false;
+        }
+    }
+}

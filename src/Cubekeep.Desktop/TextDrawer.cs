@@ -1,0 +1,60 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using EColor = Cubekeep.Engine.Color;
+
+namespace Cubekeep.Desktop;
+
+/// <summary>Draws and measures text with the game's font, keeping the encoded texts so a frame does not allocate.</summary>
+internal sealed unsafe class TextDrawer(Font font)
+{
+    private const int CacheLimit = 4096;
+    private readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
+
+    public Font Font { get; } = font;
+
+    public static float Spacing(float size) => size * 0.01f;
+
+    private byte[] Encode(string text)
+    {
+        if (_utf8.TryGetValue(text, out var bytes)) return bytes;
+        if (_utf8.Count >= CacheLimit) _utf8.Clear();
+        bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
+        Encoding.UTF8.GetBytes(text, bytes);
+        _utf8[text] = bytes;
+        return bytes;
+    }
+
+    public Vector2 Measure(string text, float size)
+    {
+        if (text.Length == 0) return new Vector2(0, size);
+        fixed (byte* p = Encode(text)) return Raylib.MeasureTextEx(Font, (sbyte*)p, size, Spacing(size));
+    }
+
+    /// <summary>Text with its top-left corner at a design pixel (y from the top).</summary>
+    public void Draw(string text, Vector2 topLeft, float size, EColor color)
+    {
+        if (text.Length == 0) return;
+        fixed (byte* p = Encode(text)) Raylib.DrawTextEx(Font, (sbyte*)p, topLeft, size, Spacing(size), color.ToRaylib());
+    }
+
+    /// <summary>Text with an outline drawn around it first.</summary>
+    public void DrawOutlined(string text, Vector2 topLeft, float size, EColor color, EColor outline)
+    {
+        var w = MathF.Max(1f, size / 14f);
+        for (var i = 0; i < 8; i++)
+        {
+            var a = i * MathF.PI / 4;
+            Draw(text, topLeft + new Vector2(MathF.Cos(a), MathF.Sin(a)) * w, size, outline with { a = outline.a * color.a });
+        }
+        Draw(text, topLeft, size, color);
+    }
+
+    public void DrawCentered(string text, Vector2 centre, float size, EColor color, EColor? outline)
+    {
+        var m = Measure(text, size);
+        var topLeft = new Vector2(MathF.Round(centre.X - m.X / 2), MathF.Round(centre.Y - m.Y / 2));
+        if (outline is { } o) DrawOutlined(text, topLeft, size, color, o);
+        else Draw(text, topLeft, size, color);
+    }
+}

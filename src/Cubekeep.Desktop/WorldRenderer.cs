@@ -1,0 +1,133 @@
+using System.Numerics;
+using Cubekeep.Engine;
+using Raylib_cs;
+using EColor = Cubekeep.Engine.Color;
+using RColor = Raylib_cs.Color;
+
+namespace Cubekeep.Desktop;
+
+/// <summary>Draws the world's shapes lit by the scene's light, then the labels that face the camera.</summary>
+internal sealed class WorldRenderer
+{
+    private readonly List<(float Depth, ShapeRenderer Renderer)> _transparent = new();
+    private readonly List<(float Depth, TextMesh Label, Vector2 Screen, float Height)> _labels = new();
+
+    /// <summary>Shapes drawn in the last frame (for the "nothing to show yet" check).</summary>
+    public int DrawnShapes { get; private set; }
+
+    public static Shading CurrentShading()
+    {
+        var light = Light.main;
+        if (light is null) return Shading.Default;
+        return new Shading(light.direction, light.color, light.intensity, light.ambient);
+    }
+
+    /// <summary>Draws into the current render target; the matrices are the engine camera's (row vectors).</summary>
+    public void DrawShapes(in ViewProjection vp)
+    {
+        DrawnShapes = 0;
+        var shapes = RendererRegistry<ShapeRenderer>.All;
+        if (shapes.Count == 0) return;
+        var shading = CurrentShading();
+
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
+        // raylib's matrices are column-vector ones laid out row by row: the transpose of System.Numerics'.
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(vp.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(vp.View));
+        // The engine's world is left-handed: the flip turns the winding, so draw both sides.
+        Rlgl.DisableBackfaceCulling();
+
+        _transparent.Clear();
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            var r = shapes[i];
+            if (!r.visible || r.color.a <= 0.001f) continue;
+            if (r.color.a < 0.999f)
+            {
+                _transparent.Add((vp.Depth(r.worldCenter), r));
+                continue;
+            }
+            DrawShape(r, shading);
+        }
+        if (_transparent.Count > 0)
+        {
+            // Far to near, so nearer glass covers farther glass.
+            _transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            foreach (var (_, r) in _transparent) DrawShape(r, shading);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
+        Raylib.EndMode3D();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawShape(ShapeRenderer r, in Shading shading)
+    {
+        var mesh = Meshes.For(r.shape);
+        var model = Matrix4x4.CreateScale(r.size) * Matrix4x4.CreateTranslation(r.offset) * r.transform.localToWorldMatrix;
+        // Normals go through the inverse transpose, so squashed shapes still shade right.
+        var normalMatrix = Matrix4x4.Invert(model, out var inv) ? Matrix4x4.Transpose(inv) : model;
+
+        Rlgl.CheckRenderBatchLimit(mesh.Positions.Length);
+        Rlgl.Begin(DrawMode.Triangles);
+        var lastNormal = new Vector3(float.NaN);
+        var c = default(RColor);
+        for (var v = 0; v < mesh.Positions.Length; v++)
+        {
+            var n = mesh.Normals[v];
+            if (n != lastNormal)
+            {
+                c = shading.Shade(r.color, Vector3.TransformNormal(n, normalMatrix), r.emission).ToRaylib();
+                lastNormal = n;
+            }
+            var p = Vector3.Transform(mesh.Positions[v], model);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        }
+        Rlgl.End();
+
+        if (r.outline && mesh.Edges.Length > 0)
+        {
+            var edge = Darker(r.color).ToRaylib();
+            // Slightly outside the faces, so the lines do not fight with them for depth.
+            var grow = Matrix4x4.CreateScale(1.004f) * model;
+            Rlgl.CheckRenderBatchLimit(mesh.Edges.Length);
+            Rlgl.Begin(DrawMode.Lines);
+            for (var e = 0; e < mesh.Edges.Length; e++)
+            {
+                var p = Vector3.Transform(mesh.Edges[e], grow);
+                Rlgl.Color4ub(edge.R, edge.G, edge.B, edge.A);
+                Rlgl.Vertex3f(p.X, p.Y, p.Z);
+            }
+            Rlgl.End();
+        }
+        DrawnShapes++;
+    }
+
+    private static EColor Darker(EColor c) => new(c.r * 0.45f, c.g * 0.45f, c.b * 0.45f, c.a * 0.8f);
+
+    /// <summary>Labels as flat text at their projected points, far ones first, sized by distance.</summary>
+    public void DrawLabels(in ViewProjection vp, TextDrawer text)
+    {
+        var labels = RendererRegistry<TextMesh>.All;
+        if (labels.Count == 0) return;
+        _labels.Clear();
+        for (var i = 0; i < labels.Count; i++)
+        {
+            var l = labels[i];
+            if (!l.visible || string.IsNullOrEmpty(l.text) || l.color.a <= 0.001f) continue;
+            if (!vp.TryLabel(l.worldAnchor, l.worldHeight, out var screen, out var height, out var depth)) continue;
+            if (height < 3f) continue;
+            _labels.Add((depth, l, screen, height));
+        }
+        _labels.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+        foreach (var (_, l, screen, height) in _labels)
+        {
+            // The screen point has y from the bottom; raylib's 2D has it from the top.
+            var centre = new Vector2(screen.X, Screen.DesignHeight - screen.Y);
+            text.DrawCentered(l.text, centre, height, l.color, l.outline ? l.outlineColor : null);
+        }
+    }
+}
