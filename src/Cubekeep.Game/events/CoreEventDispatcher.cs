@@ -58,6 +58,17 @@ public class CoreEventDispatcher
         Strip(mstrEventHandlerPool, target);
     }
 
+    /// <summary>Removes the registrations of <paramref name="target"/> for one id (a monster that stops listening).</summary>
+    public void RemoveEventListeners(int eventId, object? target)
+    {
+        if (target is null || !mEventHandlerPool.ContainsKey(eventId)) return;
+        EventHandler? kept = null;
+        foreach (var d in mEventHandlerPool[eventId].GetInvocationList())
+            if (!ReferenceEquals(d.Target, target)) kept += (EventHandler)d;
+        if (kept is null) mEventHandlerPool.Remove(eventId);
+        else mEventHandlerPool[eventId] = kept;
+    }
+
     private static void Strip<TKey>(Dictionary<TKey, EventHandler> pool, object target) where TKey : notnull
     {
         List<TKey>? touched = null;

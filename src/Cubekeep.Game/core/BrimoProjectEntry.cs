@@ -1,0 +1,93 @@
+using Cubekeep.Engine;
+
+namespace Cubekeep.Game;
+
+/// <summary>The entry component of the start scene: frame rate, first-run flag, periodic save, debug overlay.</summary>
+public class BrimoProjectEntry : SingletonMonoObject<BrimoProjectEntry>
+{
+    /// <summary>Real seconds between two periodic full saves while the game runs.</summary>
+    public const float ArchiveSaveInterval = 120f;
+
+    public float deltaTime;
+    public bool isFirst;
+    public bool isGuide = true;
+    public GameObject? guideArrowsGo;
+    public int TargetFrame = 30;
+    public bool IsDebug;
+    public bool isMove;
+
+    private float _sinceSave;
+
+    public bool IsFirst { get => isFirst; set => isFirst = value; }
+    public bool IsGuide { get => isGuide; set => isGuide = value; }
+
+    protected override void Awake()
+    {
+        DontDestroyOnLoad(gameObject);
+        Time.targetFrameRate = TargetFrame;
+        var ctr = SystemManager.Instance.SceneContrler();
+        if (ctr is not null) ctr.CanLoadSystem += RepeatSave;
+        var first = ReadFirstGameFlag() != 1;
+        isFirst = first;
+        isGuide = first;
+    }
+
+    /// <summary>The first-run flag of the preference store (1 once the tutorial is done).</summary>
+    private static int ReadFirstGameFlag() => 0;
+
+    protected override void Start()
+    {
+        if (guideArrowsGo.Alive()) guideArrowsGo.SetActive(false);
+        var events = EventMgr.Instance;
+        if (events is null) return;
+        events.AddEventListener(EventID.OPEN_GUILDE_TUTORIAL_1, OpenGuildeTutoriaSec);
+        events.AddEventListener(EventID.THREE_STEP, OpenGuildeTutoriaThree);
+        events.AddEventListener(EventID.OPEN_GUILDE_TUTORIAL_2, Hidego);
+    }
+
+    protected override void Update()
+    {
+        deltaTime += (Time.unscaledDeltaTime - deltaTime) * 0.1f;
+        // An idle game runs for hours: a full save every two minutes of real time, once the game is up.
+        if (SystemManager.HasInstance && SystemManager.Instance.m_GameEventSystem is not null)
+        {
+            _sinceSave += Time.unscaledDeltaTime;
+            if (_sinceSave >= ArchiveSaveInterval)
+            {
+                _sinceSave = 0;
+                GetArchiveSave();
+            }
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        EventMgr.RemoveListenersOf(this);
+        if (GamePolling.HasInstance && GamePolling.Instance is { } polling) polling.sceneStateCtr.CanLoadSystem -= RepeatSave;
+        base.OnDestroy();
+    }
+
+    public void Initialize() { }
+    public void RepeatSave() { }
+    public void abd(int a, int b) { _ = a; _ = b; }
+
+    /// <summary>The periodic save: a full save, as on quitting.</summary>
+    public void GetArchiveSave()
+    {
+        Log.Info($"GetArchiveSave interval {ArchiveSaveInterval:0}s");
+        EventMgr.Instance?.DispatchCoreEvent(EventID.NOTIFY_SAVE, new object?[] { 1 }, 0);
+    }
+
+    public void ClearCache() { }
+
+    /// <summary>Developer shortcut: one million gold.</summary>
+    public void AddGold()
+    {
+        SystemManager.Instance.AddDebugGold("1000000");
+        Log.Info("AddGold 1M");
+    }
+
+    public void OpenGuildeTutoriaSec(CoreEvent evt) { }
+    public void OpenGuildeTutoriaThree(CoreEvent evt) { }
+    public void Hidego(CoreEvent evt) { }
+}

@@ -1,0 +1,6 @@
+namespace Cubekeep.Game;
+
+/// <summary>Logical record of one monster.</summary>
+public class IEnemy
+{
+}
