@@ -1,4 +1,5 @@
 using Cubekeep.Engine;
+using Cubekeep.Engine.Storage;
 using Cubekeep.Game;
 
 namespace Cubekeep.Desktop;
@@ -31,8 +32,7 @@ public static class Program
             return 1;
         }
 
-        var dataDir = DataPaths.Resolve(options.DataDir, Environment.GetEnvironmentVariable,
-            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+        var dataDir = DataDirectory.Resolve(options.DataDir);
         try
         {
             Directory.CreateDirectory(dataDir);
@@ -57,6 +57,7 @@ public static class Program
             Log.Warning($"Log: cannot write '{logPath}': {e.Message}; logging to standard error only");
         }
         Log.Info($"Cubekeep starting; data folder {dataDir}");
+        DataDirectory.Current = dataDir;
 
         try
         {

@@ -4,27 +4,6 @@ namespace Cubekeep.Desktop.Tests;
 
 public class DataPathsTests
 {
-    [Theory]
-    [InlineData("/opt/a", "/env/b", "/xdg", "/opt/a")]
-    [InlineData(null, "/env/b", "/xdg", "/env/b")]
-    [InlineData(null, "", "/xdg", "/xdg/cubekeep")]
-    [InlineData(null, null, "/xdg", "/xdg/cubekeep")]
-    [InlineData(null, null, "relative/xdg", "/home/p/.local/share/cubekeep")]
-    [InlineData(null, null, null, "/home/p/.local/share/cubekeep")]
-    [InlineData("  ", null, null, "/home/p/.local/share/cubekeep")]
-    public void Resolves_the_data_folder_in_order(string? cli, string? env, string? xdg, string expected)
-    {
-        if (!OperatingSystem.IsLinux()) return;
-        var vars = new Dictionary<string, string?> { ["CUBEKEEP_DATA_DIR"] = env, ["XDG_DATA_HOME"] = xdg };
-        Assert.Equal(expected, DataPaths.Resolve(cli, k => vars.GetValueOrDefault(k), "/home/p"));
-    }
-
-    [Fact]
-    public void A_relative_folder_is_taken_from_the_current_folder()
-    {
-        Assert.Equal(Path.GetFullPath("saves"), DataPaths.Resolve("saves", _ => null, "/home/p"));
-    }
-
     [Fact]
     public void A_large_log_is_kept_as_one_older_copy()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cubekeep.Engine.Tweening;
 
 namespace Cubekeep.Engine;
 
@@ -9,10 +10,10 @@ public enum ShapeKind { Cube, Sphere, Cylinder, Cone, Capsule, Plane, Torus, Dia
 /// Draws one solid shape at its object's transform. Only state: the host draws every live renderer
 /// each frame with the scene's directional <see cref="Light"/>.
 /// </summary>
-public sealed class ShapeRenderer : MonoBehaviour
+public sealed class ShapeRenderer : MonoBehaviour, IColorTarget
 {
     public ShapeKind shape = ShapeKind.Cube;
-    public Color color = Color.white;
+    public Color color { get; set; } = Color.white;
     /// <summary>Size in local units, multiplied by the transform's scale (a unit cube by default).</summary>
     public Vector3 size = Vector3.One;
     /// <summary>Local offset of the shape's centre from the object's origin.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cubekeep.Engine.Tweening;
 
 namespace Cubekeep.Engine;
 
@@ -6,10 +7,10 @@ namespace Cubekeep.Engine;
 /// A label in the world (cube levels, seat labels, damage numbers). It always faces the camera:
 /// the host draws it as flat text at the projected point, sized by its distance.
 /// </summary>
-public sealed class TextMesh : MonoBehaviour
+public sealed class TextMesh : MonoBehaviour, IColorTarget
 {
     public string text = "";
-    public Color color = Color.white;
+    public Color color { get; set; } = Color.white;
     /// <summary>World units per font pixel: the label's height in world units is fontSize × characterSize.</summary>
     public float characterSize = 0.02f;
     public int fontSize = 24;
