@@ -30,6 +30,15 @@ public abstract class Component : EngineObject
     public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
     public bool CompareTag(string otherTag) => gameObject.CompareTag(otherTag);
 
+    /// <summary>The component was just put on an object (added, or made as part of a copy).</summary>
+    internal virtual void OnAttached() { }
+
+    /// <summary>The component is being destroyed.</summary>
+    internal virtual void OnRemoved() { }
+
+    /// <summary>The component's object stopped being active in the hierarchy.</summary>
+    internal virtual void OnHierarchyDeactivated() { }
+
     /// <summary>Called after a copy has been made from a template, before the copy wakes.</summary>
     internal protected virtual void OnCloned(Component original) { }
 }

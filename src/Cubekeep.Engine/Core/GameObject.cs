@@ -66,6 +66,7 @@ public sealed class GameObject : EngineObject
         if (component.gameObject is not null) throw new InvalidOperationException("component already attached");
         component.AttachTo(this);
         Components.Add(component);
+        component.OnAttached();
         if (!IsAsset && activeInHierarchy) Lifecycle.OnAdded(component);
         return component;
     }

@@ -59,6 +59,7 @@ internal static class Instantiation
             copy.ResetForCopy();
             copy.AttachTo(dst);
             dst.Components.Add(copy);
+            copy.OnAttached();
             map[c] = copy;
             copies.Add((c, copy));
         }

@@ -27,9 +27,11 @@ internal static class Lifecycle
 
     public static void Deactivated(GameObject go)
     {
-        if (!go.activeSelf && go.transform.parent != null && go.transform.parent.gameObject.activeInHierarchy) { }
         foreach (var c in go.Components.ToArray())
-            if (c is MonoBehaviour mb && mb.EnabledCalled) CallDisable(mb);
+        {
+            if (c is MonoBehaviour mb) { if (mb.EnabledCalled) CallDisable(mb); }
+            else c.OnHierarchyDeactivated();
+        }
         foreach (var child in go.transform.Children.ToArray())
             if (child.gameObject.activeSelf) Deactivated(child.gameObject);
     }

@@ -9,6 +9,8 @@ public abstract class MonoBehaviour : Component
     internal bool Awoken;
     internal bool Started;
     internal bool EnabledCalled;
+    /// <summary>Place in the frame loop's list, -1 while not in it.</summary>
+    internal int WorldIndex = -1;
     internal readonly BehaviourFlags Flags;
 
     protected MonoBehaviour() => Flags = BehaviourFlags.For(GetType());
@@ -17,6 +19,7 @@ public abstract class MonoBehaviour : Component
     {
         base.ResetForCopy();
         Awoken = Started = EnabledCalled = false;
+        WorldIndex = -1;
     }
 
     public bool enabled

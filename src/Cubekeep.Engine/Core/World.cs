@@ -42,16 +42,20 @@ public static class World
         Input.Reset();
         RandomSource.Reset();
         Physics.Reset();
+        Camera.Reset();
         SceneManager.Reset();
         Gui.Reset();
         Action[] hooks;
         lock (ResetHooks) hooks = ResetHooks.ToArray();
         foreach (var h in hooks) h();
         RethrowErrors = false;
+        // Lines from an earlier game (or test) must not answer Log.Contains for this one.
+        Log.ResetRecent();
     }
 
     internal static void Register(MonoBehaviour mb)
     {
+        mb.WorldIndex = Behaviours.Count;
         Behaviours.Add(mb);
         PendingStart.Add(mb);
     }
@@ -183,11 +187,21 @@ public static class World
             DestroyQueue.Clear();
             foreach (var obj in batch) DestroyNow(obj);
         }
-        if (_removed > 64 && _removed > Behaviours.Count / 4)
+        if (_removed > 64 && _removed > Behaviours.Count / 4) CompactBehaviours();
+    }
+
+    private static void CompactBehaviours()
+    {
+        var w = 0;
+        for (var r = 0; r < Behaviours.Count; r++)
         {
-            Behaviours.RemoveAll(static b => b is null);
-            _removed = 0;
+            var b = Behaviours[r];
+            if (b is null) continue;
+            b.WorldIndex = w;
+            Behaviours[w++] = b;
         }
+        Behaviours.RemoveRange(w, Behaviours.Count - w);
+        _removed = 0;
     }
 
     internal static void DestroyNow(EngineObject obj)
@@ -226,9 +240,11 @@ public static class World
             if (mb.EnabledCalled) Lifecycle.CallDisable(mb);
             if (mb.Awoken) Lifecycle.Guard(mb, "OnDestroy", mb.InvokeOnDestroy);
             Coroutines.StopAll(mb);
-            var idx = Behaviours.IndexOf(mb);
-            if (idx >= 0) { Behaviours[idx] = null; _removed++; }
+            var idx = mb.WorldIndex;
+            if (idx >= 0 && idx < Behaviours.Count && ReferenceEquals(Behaviours[idx], mb)) { Behaviours[idx] = null; _removed++; }
+            mb.WorldIndex = -1;
         }
+        c.OnRemoved();
         Tweening.Tweens.KillTarget(c);
         c.Destroyed = true;
     }
