@@ -140,8 +140,7 @@ internal sealed class Host
     private void DrawFrame()
     {
         Raylib.BeginTextureMode(_surface);
-        Raylib.ClearBackground(SkyBottom.ToRaylib());
-        Raylib.DrawRectangleGradientV(0, 0, Screen.DesignWidth, Screen.DesignHeight, SkyTop.ToRaylib(), SkyBottom.ToRaylib());
+        DrawBackground();
 
         var vp = CurrentView();
         _world.DrawShapes(vp);
@@ -160,7 +159,24 @@ internal sealed class Host
         Raylib.EndDrawing();
     }
 
-    private static ViewProjection CurrentView() => ViewProjection.Fallback;
+    private static ViewProjection CurrentView() =>
+        Camera.main is { } camera ? ViewProjection.From(camera) : ViewProjection.Fallback;
+
+    /// <summary>The camera's background colour when it sets one, else a soft sky.</summary>
+    private static void DrawBackground()
+    {
+        if (Camera.main is { } camera && camera.backgroundColor.a > 0.01f)
+        {
+            var bg = camera.backgroundColor with { a = 1f };
+            Raylib.ClearBackground(bg.ToRaylib());
+            // A gentle lift towards the top keeps a flat colour from looking dead.
+            var top = EColor.Lerp(bg, EColor.white, 0.18f);
+            Raylib.DrawRectangleGradientV(0, 0, Screen.DesignWidth, Screen.DesignHeight, top.ToRaylib(), bg.ToRaylib());
+            return;
+        }
+        Raylib.ClearBackground(SkyBottom.ToRaylib());
+        Raylib.DrawRectangleGradientV(0, 0, Screen.DesignWidth, Screen.DesignHeight, SkyTop.ToRaylib(), SkyBottom.ToRaylib());
+    }
 
     /// <summary>What the window shows before the game has put anything on screen.</summary>
     private void DrawTitle()

@@ -11,6 +11,13 @@ public readonly record struct ViewProjection(Matrix4x4 View, Matrix4x4 Projectio
         Matrix4x4.CreateLookAtLeftHanded(new Vector3(0, 9, -11), Vector3.Zero, Vector3.UnitY),
         Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(50f * MathF.PI / 180f, (float)Screen.DesignWidth / Screen.DesignHeight, 0.3f, 1000f));
 
+    /// <summary>
+    /// The camera's matrices as drawn: the engine gives them in OpenGL's column-vector layout, which is
+    /// raylib's too; here they are kept transposed, as System.Numerics' row-vector math wants them.
+    /// </summary>
+    public static ViewProjection From(Camera camera) =>
+        new(Matrix4x4.Transpose(camera.ViewMatrix), Matrix4x4.Transpose(camera.ProjectionMatrix));
+
     /// <summary>Distance in front of the camera (clip w), for sorting.</summary>
     public float Depth(Vector3 world) => Vector4.Transform(new Vector4(world, 1), View * Projection).W;
 

@@ -31,7 +31,7 @@ internal sealed class WorldRenderer
         var shading = CurrentShading();
 
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
-        // raylib's matrices are column-vector ones laid out row by row: the transpose of System.Numerics'.
+        // Back to the column-vector layout that rlgl reads.
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(vp.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(vp.View));
         // The engine's world is left-handed: the flip turns the winding, so draw both sides.
