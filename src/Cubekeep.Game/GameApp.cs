@@ -1,3 +1,4 @@
+using Cubekeep.Engine.Storage;
 using Cubekeep.Engine;
 
 namespace Cubekeep.Game;
@@ -16,6 +17,9 @@ public sealed record GameOptions
 /// <summary>The game's entry for a host: boot it, step it with <see cref="World.Step"/>, quit it.</summary>
 public static class GameApp
 {
+    /// <summary>The application's product name: the prefix of every preference key.</summary>
+    public const string ProductName = "Cubekeep";
+
     public static GameOptions Options { get; private set; } = new();
 
     /// <summary>Registers the game's content and loads the start scene.</summary>
@@ -23,9 +27,14 @@ public static class GameApp
     {
         Options = options;
         if (options.Seed is { } seed) RandomSource.Seed(seed);
-        // The start scene and the content registry are added as the game grows.
+        Content.RegisterAll();
+        SceneManager.LoadSceneNow(SceneInfo.StartScene);
     }
 
     /// <summary>The application is closing: let every component know (the full save hangs off this).</summary>
-    public static void Quit() => World.Quit();
+    public static void Quit()
+    {
+        World.Quit();
+        PlayerPrefs.Save();
+    }
 }

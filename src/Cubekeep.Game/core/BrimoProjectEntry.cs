@@ -1,3 +1,4 @@
+using Cubekeep.Engine.Storage;
 using Cubekeep.Engine;
 
 namespace Cubekeep.Game;
@@ -32,8 +33,10 @@ public class BrimoProjectEntry : SingletonMonoObject<BrimoProjectEntry>
         isGuide = first;
     }
 
-    /// <summary>The first-run flag of the preference store (1 once the tutorial is done).</summary>
-    private static int ReadFirstGameFlag() => 0;
+    /// <summary>Preference key of the first-run flag (1 once the tutorial is done).</summary>
+    public const string FirstGameKey = GameApp.ProductName + "isFirstGame";
+
+    private static int ReadFirstGameFlag() => PlayerPrefs.GetInt(FirstGameKey, 0);
 
     protected override void Start()
     {
@@ -78,7 +81,12 @@ public class BrimoProjectEntry : SingletonMonoObject<BrimoProjectEntry>
         EventMgr.Instance?.DispatchCoreEvent(EventID.NOTIFY_SAVE, new object?[] { 1 }, 0);
     }
 
-    public void ClearCache() { }
+    /// <summary>Developer reset: every preference and the save file go.</summary>
+    public void ClearCache()
+    {
+        PlayerPrefs.DeleteAll();
+        SaveFile.DeleteFile();
+    }
 
     /// <summary>Developer shortcut: one million gold.</summary>
     public void AddGold()

@@ -38,7 +38,16 @@ public class GameManager : MonoBehaviour
     }
 
     /// <summary>The hero templates of the cube table that exist.</summary>
-    private static List<GameObject> LoadHeroTemplates() => new();
+    private static List<GameObject> LoadHeroTemplates()
+    {
+        var heroes = new List<GameObject>();
+        foreach (var row in CubeListList.Instance.list)
+        {
+            if (string.IsNullOrEmpty(row.towerPrefabName) || !Resources.HasTemplate(row.towerPrefabName)) continue;
+            if (Resources.LoadTemplate(row.towerPrefabName) is { } template) heroes.Add(template);
+        }
+        return heroes;
+    }
 
     /// <summary>A stage is lost: every monster on the field dies.</summary>
     public void AllEnemyDie(CoreEvent coreEvent) => ClearField(kill: false);

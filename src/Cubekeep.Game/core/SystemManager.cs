@@ -235,21 +235,23 @@ public partial class SystemManager : SingletonObject<SystemManager>
 
     // ---- Chapters ----
 
-    public void SceneEntrance(ChapterID id) => SceneEntrance(id, fallBack: true);
+    public void SceneEntrance(ChapterID id) => SceneEntrance(id, fallBack: true, clearGameOver: id != ChapterID.MainMenuState);
 
-    public void BackEntrance() => SceneEntrance(CurrentChapter, fallBack: false);
+    public void BackEntrance() => SceneEntrance(CurrentChapter, fallBack: false, clearGameOver: true);
 
-    private void SceneEntrance(ChapterID id, bool fallBack)
+    private void SceneEntrance(ChapterID id, bool fallBack, bool clearGameOver)
     {
         Log.Info($"SceneEntrance {id}");
-        if (id != ChapterID.MainMenuState) isGameOver = false;
-        var unlocked = false;
+        if (clearGameOver) isGameOver = false;
+        // A first run has only the first chapter open.
+        var unlocked = id == ChapterID.Island;
         ReadChapterUnlocked(id, ref unlocked);
         if (!unlocked)
         {
             Log.Info(UnlockRefusedMessage);
-            // The fallback is the current chapter, tried once.
-            if (fallBack) BackEntrance();
+            // The fallback is the current chapter, tried once; a request for the world-map state
+            // keeps the flag that says the player is on the way to the world map.
+            if (fallBack) SceneEntrance(CurrentChapter, fallBack: false, clearGameOver);
             return;
         }
         // The records move first, so the new battle state is named after the chapter it plays.
