@@ -36,6 +36,13 @@ internal static class Instantiation
             SceneManager.RemoveRoot(root);
             parent.AddChildRaw(root.transform);
         }
+        else if (srcGo.transform.parent is { } srcParent && !srcParent.gameObject.isTemplate)
+        {
+            // A copy of a nested scene object becomes a root where the original stands.
+            root.transform.localPosition = srcGo.transform.position;
+            root.transform.localRotation = srcGo.transform.rotation;
+            root.transform.localScale = srcGo.transform.lossyScale;
+        }
         if (position is { } p) root.transform.position = p;
         if (rotation is { } r) root.transform.rotation = r;
 

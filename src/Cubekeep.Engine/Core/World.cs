@@ -63,9 +63,11 @@ public static class World
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> (unscaled) seconds.</summary>
     public static void Step(float deltaSeconds)
     {
-        var unscaled = Math.Clamp(deltaSeconds, 0f, Time.maximumDeltaTime);
+        // Real time is real: only the play time of a long frame is cut, so a stall does not run
+        // hundreds of fixed steps while waits in real seconds still see every second that passed.
+        var unscaled = float.IsFinite(deltaSeconds) && deltaSeconds > 0 ? deltaSeconds : 0f;
         Time.unscaledDeltaTime = unscaled;
-        Time.deltaTime = unscaled * Time.timeScale;
+        Time.deltaTime = MathF.Min(unscaled, Time.maximumDeltaTime) * Time.timeScale;
         Time.time += Time.deltaTime;
         Time.unscaledTime += unscaled;
         Time.frameCount++;

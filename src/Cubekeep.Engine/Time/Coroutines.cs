@@ -5,40 +5,48 @@ namespace Cubekeep.Engine;
 /// <summary>Something a coroutine can yield to wait on.</summary>
 public abstract class YieldInstruction
 {
+    /// <summary>The coroutine has just yielded this instruction.</summary>
+    internal virtual void Begin(Coroutine co) { }
+
     /// <summary>True while the coroutine must keep waiting.</summary>
-    internal abstract bool KeepWaiting();
+    internal abstract bool KeepWaiting(Coroutine co);
 }
 
-/// <summary>Waits seconds of play time (stands still while the time scale is 0).</summary>
+/// <summary>
+/// Waits seconds of play time (stands still while the time scale is 0). The count lives in the waiting
+/// routine, so one instance may be yielded again and again, or by several routines.
+/// </summary>
 public sealed class WaitForSeconds(float seconds) : YieldInstruction
 {
-    private float _left = seconds;
-    internal override bool KeepWaiting()
+    public float seconds { get; } = seconds;
+    internal override void Begin(Coroutine co) => co.WaitLeft = seconds;
+    internal override bool KeepWaiting(Coroutine co)
     {
-        _left -= Time.deltaTime;
-        return _left > 0;
+        co.WaitLeft -= Time.deltaTime;
+        return co.WaitLeft > Coroutine.TimeTolerance;
     }
 }
 
 /// <summary>Waits real seconds, whatever the time scale.</summary>
 public sealed class WaitForSecondsRealtime(float seconds) : YieldInstruction
 {
-    private float _left = seconds;
-    internal override bool KeepWaiting()
+    public float seconds { get; } = seconds;
+    internal override void Begin(Coroutine co) => co.WaitLeft = seconds;
+    internal override bool KeepWaiting(Coroutine co)
     {
-        _left -= Time.unscaledDeltaTime;
-        return _left > 0;
+        co.WaitLeft -= Time.unscaledDeltaTime;
+        return co.WaitLeft > Coroutine.TimeTolerance;
     }
 }
 
 public sealed class WaitUntil(Func<bool> condition) : YieldInstruction
 {
-    internal override bool KeepWaiting() => !condition();
+    internal override bool KeepWaiting(Coroutine co) => !condition();
 }
 
 public sealed class WaitWhile(Func<bool> condition) : YieldInstruction
 {
-    internal override bool KeepWaiting() => condition();
+    internal override bool KeepWaiting(Coroutine co) => condition();
 }
 
 /// <summary>A running routine; yield it from another routine to wait for its end.</summary>
@@ -48,6 +56,10 @@ public sealed class Coroutine : YieldInstruction
     internal readonly Stack<IEnumerator> Stack = new();
     internal object? Waiting;
     internal int WaitFrame;
+    /// <summary>Seconds left of a timed wait.</summary>
+    internal float WaitLeft;
+    /// <summary>Frame times summed in floats drift by a few millionths; that much early still counts as on time.</summary>
+    internal const float TimeTolerance = 1e-5f;
     public bool IsDone { get; internal set; }
 
     internal Coroutine(MonoBehaviour owner, IEnumerator routine)
@@ -56,7 +68,7 @@ public sealed class Coroutine : YieldInstruction
         Stack.Push(routine);
     }
 
-    internal override bool KeepWaiting() => !IsDone;
+    internal override bool KeepWaiting(Coroutine co) => !IsDone;
 }
 
 /// <summary>Runs routines once a frame after Update, as a game engine's coroutines do.</summary>
@@ -101,7 +113,7 @@ internal static class Coroutines
             if (co.Owner.Destroyed || !co.Owner.gameObject.activeInHierarchy) { co.IsDone = true; continue; }
             // What was yielded this frame is first looked at on the next one.
             if (co.WaitFrame == Time.frameCount) continue;
-            if (co.Waiting is YieldInstruction wait && wait.KeepWaiting()) continue;
+            if (co.Waiting is YieldInstruction wait && wait.KeepWaiting(co)) continue;
             else if (co.Waiting is AsyncOperation op && !op.isDone) continue;
             Advance(co);
         }
@@ -132,6 +144,7 @@ internal static class Coroutines
                     // null waits one frame; an instruction or a scene load waits until it is over.
                     co.Waiting = top.Current;
                     co.WaitFrame = Time.frameCount;
+                    if (top.Current is YieldInstruction instruction) instruction.Begin(co);
                     return;
             }
         }

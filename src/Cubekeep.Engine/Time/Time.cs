@@ -23,7 +23,7 @@ public static class Time
         set => _timeScale = value < 0 || float.IsNaN(value) ? 0 : value;
     }
 
-    /// <summary>Frames longer than this are cut, so a stall does not run hundreds of fixed steps.</summary>
+    /// <summary>The play time of a longer frame is cut to this, so a stall does not run hundreds of fixed steps (real time is not cut).</summary>
     public static float maximumDeltaTime { get; set; } = 1f / 3f;
 
     /// <summary>The frame rate the game asks of the host (the host may ignore it).</summary>
