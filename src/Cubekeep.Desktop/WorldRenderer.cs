@@ -66,7 +66,7 @@ internal sealed class WorldRenderer
     private void DrawShape(ShapeRenderer r, in Shading shading)
     {
         var mesh = Meshes.For(r.shape);
-        var model = Matrix4x4.CreateScale(r.size) * Matrix4x4.CreateTranslation(r.offset) * r.transform.localToWorldMatrix;
+        var model = Matrix4x4.CreateScale(r.size) * Matrix4x4.CreateTranslation(r.offset) * PoseOf(r) * r.transform.localToWorldMatrix;
         // Normals go through the inverse transpose, so squashed shapes still shade right.
         var normalMatrix = Matrix4x4.Invert(model, out var inv) ? Matrix4x4.Transpose(inv) : model;
 
@@ -104,6 +104,19 @@ internal sealed class WorldRenderer
             Rlgl.End();
         }
         DrawnShapes++;
+    }
+
+    /// <summary>The motion of the nearest animator above the shape, in the shape's own frame.</summary>
+    private static Matrix4x4 PoseOf(ShapeRenderer r)
+    {
+        var animator = r.GetComponentInParent<Animator>();
+        if (animator is null || !animator.isActiveAndEnabled || animator.currentState is null) return Matrix4x4.Identity;
+        var (scale, offset) = AnimationPose.For(animator.currentStateName, animator.normalizedTime);
+        if (animator.transform == r.transform) return Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(offset);
+        // Scale about the animated figure's origin, so its parts move together.
+        var toFigure = r.transform.localToWorldMatrix * animator.transform.worldToLocalMatrix;
+        if (!Matrix4x4.Invert(toFigure, out var fromFigure)) return Matrix4x4.Identity;
+        return toFigure * Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(offset) * fromFigure;
     }
 
     private static EColor Darker(EColor c) => new(c.r * 0.45f, c.g * 0.45f, c.b * 0.45f, c.a * 0.8f);
