@@ -1,0 +1,216 @@
+using Cubekeep.Engine;
+
+namespace Cubekeep.Game.Tests;
+
+public class SceneFlowTests : CoreTestWorld
+{
+    private const string StartUp = "场景加载完成,初始化关卡系统";
+    private const string Progress = "加载进度";
+
+    private static SceneStateController Ctr => GamePolling.Instance!.sceneStateCtr;
+
+    private static int StartUpsListed() =>
+        Ctr.CanLoadSystem?.GetInvocationList().Count(d => d.Method.Name == nameof(SceneStateController.InitStageSystem)) ?? 0;
+
+    private static void Boot() => GameApp.Boot(new GameOptions());
+
+    /// <summary>Steps until no scene load runs (a load takes a few frames).</summary>
+    private static void UntilLoaded()
+    {
+        Frames(1);
+        for (var i = 0; i < 20 && SceneManager.IsLoading; i++) Frames(1);
+        Assert.False(SceneManager.IsLoading);
+    }
+
+    private static void BootIntoBattle()
+    {
+        Boot();
+        UntilLoaded();
+        Assert.Equal(nameof(ChapterID.Island), SceneManager.GetActiveScene().name);
+    }
+
+    [Fact]
+    public void TheStartSceneInitialisesTheGameAndEntersTheSavedChapter()
+    {
+        Boot();
+        Assert.Equal(SceneInfo.StartScene, SceneManager.GetActiveScene().name);
+        Assert.NotNull(GameObject.Find("Title/Text_Title"));
+
+        Frames(1);
+        Assert.NotNull(SystemManager.Instance.m_GameEventSystem);
+        Assert.NotNull(SystemManager.Instance.m_CharacterSystem);
+        Assert.IsType<BattleState>(Ctr.m_State);
+        Assert.Equal(nameof(ChapterID.Island), Ctr.currentState);
+        Assert.Null(SystemManager.Instance.m_StageSystem);
+
+        UntilLoaded();
+        Assert.Equal(nameof(ChapterID.Island), SceneManager.GetActiveScene().name);
+        Assert.NotNull(SystemManager.Instance.m_StageSystem);
+        Assert.Equal(1, LogCount(StartUp));
+        // The title screen went with the start scene; the run-long components stayed.
+        Assert.Null(GameObject.Find("Title"));
+        foreach (var name in new[] { "EventMgr", "GamePolling", "Timer", "BrimoProjectEntry", "GameManager" })
+            Assert.Equal(SceneManager.PersistentSceneName, GameObject.Find(name)?.scene?.name);
+        Assert.Same(GameObject.Find("GameManager")!.GetComponent<GameManager>(), GameManager.game);
+    }
+
+    [Fact]
+    public void AnyOtherFirstSceneRunsNoState()
+    {
+        SceneManager.Register("Elsewhere", _ => new GameObject("GamePolling").AddComponent<GamePolling>());
+        SceneManager.LoadSceneNow("Elsewhere");
+        Frames(5);
+
+        Assert.Null(Ctr.m_State);
+        Assert.Equal("", Ctr.currentState);
+        Assert.False(SystemManager.HasInstance && SystemManager.Instance.m_GameEventSystem is not null);
+    }
+
+    [Fact]
+    public void OpeningTheWorldMapSwitchesOneFrameLaterAndReleasesTheBattleOnce()
+    {
+        BootIntoBattle();
+        var sys = SystemManager.Instance;
+        var releases = 0;
+        sys.m_StageSystem = new CountingStage(sys, () => releases++);
+        GameManager.game!.EnemyList.Add(new GameObject("Enemy_Bat"));
+
+        sys.ThisGameIsOver = true;
+        Frames(1);
+
+        Assert.Equal(nameof(ChapterID.MainMenuState), Ctr.currentState);
+        Assert.Equal(1, releases);
+        Assert.True(SceneManager.IsLoading);
+        Assert.Equal(0, StartUpsListed());
+        Assert.Empty(GameManager.game.EnemyList);
+
+        UntilLoaded();
+        Assert.Equal(SceneInfo.MainMenuScene, SceneManager.GetActiveScene().name);
+        Assert.Equal(1, releases);
+        Assert.Equal(1, LogCount(StartUp));
+        Assert.NotNull(Ctr.GetWorldSceneMapGobject(ChapterID.Forest));
+        Assert.Null(Ctr.GetWorldSceneMapGobject(ChapterID.Other));
+    }
+
+    [Fact]
+    public void ReturningToAChapterRunsTheBattleStartUpOnce()
+    {
+        BootIntoBattle();
+        SystemManager.Instance.ThisGameIsOver = true;
+        UntilLoaded();
+        var firstStage = SystemManager.Instance.m_StageSystem;
+
+        SystemManager.Instance.SceneEntrance(ChapterID.Island);
+        Assert.False(SystemManager.Instance.ThisGameIsOver);
+        Assert.Equal(1, StartUpsListed());
+        UntilLoaded();
+
+        Assert.Equal(nameof(ChapterID.Island), SceneManager.GetActiveScene().name);
+        Assert.Equal(2, LogCount(StartUp));
+        Assert.NotSame(firstStage, SystemManager.Instance.m_StageSystem);
+        Assert.Null(Ctr.GetWorldSceneMapGobject(ChapterID.Island));
+    }
+
+    [Fact]
+    public void TwoBattleStatesInARowStillStartTheBattleOnce()
+    {
+        BootIntoBattle();
+        GamePolling.Instance!.SceneEntrance(nameof(ChapterID.Forest));
+        Frames(1);
+        GamePolling.Instance!.SceneEntrance(nameof(ChapterID.Island));
+
+        Assert.Equal(1, StartUpsListed());
+        UntilLoaded();
+        // The earlier load also completes and runs the list it was given; each load starts the battle once.
+        Assert.Equal(1 + 2, LogCount(StartUp));
+        Assert.Equal(nameof(ChapterID.Island), SceneManager.GetActiveScene().name);
+    }
+
+    [Fact]
+    public void TheBattleStartUpStaysLastOnTheList()
+    {
+        BootIntoBattle();
+        var ctr = Ctr;
+        var calls = new List<string>();
+        ctr.CanLoadSystem += () => calls.Add("late listener");
+        GamePolling.Instance!.SceneEntrance(nameof(ChapterID.Desert));
+
+        Assert.Equal(nameof(SceneStateController.InitStageSystem), ctr.CanLoadSystem!.GetInvocationList()[^1].Method.Name);
+    }
+
+    [Fact]
+    public void AFailingLoadListenerDoesNotStopTheBattleStartUp()
+    {
+        BootIntoBattle();
+        Ctr.CanLoadSystem += () => throw new InvalidOperationException("listener boom");
+        SystemManager.Instance.ThisGameIsOver = true;
+        UntilLoaded();
+        SystemManager.Instance.SceneEntrance(ChapterID.Island);
+        UntilLoaded();
+
+        Assert.True(Log.Contains("listener boom", LogLevel.Error));
+        Assert.Equal(2, LogCount(StartUp));
+    }
+
+    [Fact]
+    public void TheProgressCallbackRunsAtMostOncePerLoad()
+    {
+        BootIntoBattle();
+        Assert.Equal(1, LogCount(Progress));
+        SystemManager.Instance.ThisGameIsOver = true;
+        UntilLoaded();
+        Assert.Equal(2, LogCount(Progress));
+    }
+
+    [Fact]
+    public void EveryLoadRestoresGameTime()
+    {
+        BootIntoBattle();
+        EventMgr.Instance!.DispatchCoreEvent(EventID.GAME_STOP, 0);
+        Assert.Equal(0f, Time.timeScale);
+        SystemManager.Instance.SceneEntrance(ChapterID.Island);
+        UntilLoaded();
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(SystemManager.Instance.IsEnemyBloodHide);
+    }
+
+    [Fact]
+    public void QuittingAsksForAFullSave()
+    {
+        BootIntoBattle();
+        object?[]? got = null;
+        var heard = 0;
+        EventMgr.Instance!.AddEventListener(EventID.NOTIFY_SAVE, e => { heard++; got = e.EventParam; });
+
+        GameApp.Quit();
+
+        Assert.Equal(1, heard);
+        Assert.Equal(new object?[] { 1 }, got);
+    }
+
+    [Fact]
+    public void MapEntryGoesBackToTheCurrentChapter()
+    {
+        BootIntoBattle();
+        SystemManager.Instance.ThisGameIsOver = true;
+        UntilLoaded();
+        GamePolling.Instance!.MapEntry();
+        Assert.False(SystemManager.Instance.ThisGameIsOver);
+        UntilLoaded();
+        Assert.Equal(nameof(ChapterID.Island), SceneManager.GetActiveScene().name);
+    }
+
+    [Fact]
+    public void BootingTwiceRegistersTheSameContent()
+    {
+        Content.RegisterAll();
+        Content.RegisterAll();
+        foreach (var name in new[] { "StartScene", "WorldScene", "Island", "EvilLand", "Forest", "Desert", "Event" })
+            Assert.True(SceneManager.IsRegistered(name), name);
+    }
+
+    private sealed class CountingStage(SystemManager s, Action onRelease) : StageSystem(s)
+    {
+        public override void Release() => onRelease();
+    }
+}
