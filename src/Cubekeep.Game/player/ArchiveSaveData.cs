@@ -1,0 +1,291 @@
+using System.Globalization;
+using Cubekeep.Engine;
+using Cubekeep.Engine.Storage;
+
+namespace Cubekeep.Game;
+
+/// <summary>The keys of the save file; each member's name is the key its value is stored under.</summary>
+public enum ArchiveType
+{
+    MoneyKey = 0,
+    CardListKey = 1,
+    StageLv = 2,
+    InlandKey = 3,
+    UpgradeMsgKey = 4,
+    BuffMsgKey = 5,
+    LvUpListenKey = 6,
+    ChapterMsgKey = 7,
+    UFOMsgKey = 8,
+}
+
+/// <summary>
+/// The save record: loaded from the save file once at start, written back by every save request.
+/// A full save writes all nine keys; a chapter save writes only the chapter records.
+/// </summary>
+public class ArchiveSaveData
+{
+    public int NowStageLv { get; set; } = 1;
+    public string MaxMoney { get; set; } = "";
+    public int InlandChapter { get; set; }
+    public List<UpgItem> UpgItems { get; set; } = new();
+    public List<Buff> Buffs { get; set; } = new();
+    public List<int> LvUpListen { get; set; } = new();
+    public List<int> OwnCardsIDList { get; set; } = new();
+    public List<ChapterMessege> SaveMapDataList = new();
+    public Dictionary<ChapterID, ChapterMessege> LoadMapDataDic = new();
+    public UFOMsg UFOMsg { get; set; } = new();
+
+    public string StageLvKey = nameof(ArchiveType.StageLv);
+    public string MoneyKey = nameof(ArchiveType.MoneyKey);
+    public string InlandKey = nameof(ArchiveType.InlandKey);
+    public string UpgradeMsgKey = nameof(ArchiveType.UpgradeMsgKey);
+    public string BuffMsgKey = nameof(ArchiveType.BuffMsgKey);
+    public string LvUpListenKey = nameof(ArchiveType.LvUpListenKey);
+    public string CardListKey = nameof(ArchiveType.CardListKey);
+    public string ChapterMsgKey = nameof(ArchiveType.ChapterMsgKey);
+    public string UFOMsgKey = nameof(ArchiveType.UFOMsgKey);
+
+    /// <summary>The stage number taken at the last save request.</summary>
+    public int tempLv;
+
+    public ArchiveSaveData()
+    {
+        EventMgr.Instance?.AddEventListener(EventID.SAVE_TYPE, OnSaveType);
+    }
+
+    /// <summary>The highest-level watch of a new player: index 0 unused, then level 1 for each cube type.</summary>
+    public static List<int> DefaultLvUpListen() => [0, 1, 1, 1, 1];
+
+    private void OnSaveType(CoreEvent evt)
+    {
+        if (evt?.EventParam is not { Length: > 0 } p || p[0] is not int type || type is not (0 or 1)) return;
+        // Without a running stage (0) the stage on record is kept: writing 0 would lose the chapter's progress.
+        var lv = SystemManager.Instance.GetNowStageLv();
+        if (lv > 0) tempLv = lv;
+    }
+
+    // ----- Load -----
+
+    /// <summary>Fills the record from the save file; an absent key takes its first-run value, a nonsensical one too (with a warning).</summary>
+    public void LoadData()
+    {
+        var player = PlayerInfo.Instance;
+        NowStageLv = Read(StageLvKey, 1);
+        if (NowStageLv < 1) { Warn(StageLvKey, NowStageLv, 1); NowStageLv = 1; }
+
+        var incipient = player.IncipientMoney.ToString(CultureInfo.InvariantCulture);
+        var money = Read(MoneyKey, incipient);
+        MaxMoney = GoldAmount.Canonical(money) ?? incipient;
+        if (GoldAmount.Canonical(money) is null) Warn(MoneyKey, money, incipient);
+
+        InlandChapter = Read(InlandKey, player.m_CurrentChapter);
+        if (InlandChapter != 0 && !IsChapter((ChapterID)InlandChapter)) { Warn(InlandKey, InlandChapter, 0); InlandChapter = 0; }
+
+        OwnCardsIDList = Read(CardListKey, new List<int>());
+        UpgItems = Read(UpgradeMsgKey, new List<UpgItem>());
+        if (UpgItems.RemoveAll(static u => u is null) > 0) Warn(UpgradeMsgKey, "empty entries", "dropped");
+        foreach (var u in UpgItems) if (u.level < 1) { Warn(UpgradeMsgKey, u.level, 1); u.level = 1; }
+
+        LvUpListen = Read(LvUpListenKey, DefaultLvUpListen());
+        if (LvUpListen.Count < DefaultLvUpListen().Count)
+        {
+            Warn(LvUpListenKey, $"{LvUpListen.Count} entries", "padded to 5");
+            while (LvUpListen.Count < 5) LvUpListen.Add(LvUpListen.Count == 0 ? 0 : 1);
+        }
+
+        Buffs = Read(BuffMsgKey, new List<Buff>());
+        if (Buffs.RemoveAll(static b => b is null) > 0) Warn(BuffMsgKey, "empty entries", "dropped");
+        foreach (var b in Buffs)
+            if (!(b.remaingTime >= 0)) { Warn(BuffMsgKey, b.remaingTime, 0); b.remaingTime = 0; }
+
+        UFOMsg = Read(UFOMsgKey, new UFOMsg());
+        if (!float.IsFinite(UFOMsg.remaning_timer)) { Warn(UFOMsgKey, UFOMsg.remaning_timer, 0); UFOMsg.remaning_timer = 0; }
+
+        SaveMapDataList = ValidChapters(Read(ChapterMsgKey, new List<ChapterMessege>()));
+        AnalysisListToDic();
+
+        var current = InlandChapter == 0 ? ChapterID.Island : (ChapterID)InlandChapter;
+        tempLv = LoadMapDataDic.TryGetValue(current, out var record) ? record.stageLv : NowStageLv;
+    }
+
+    /// <summary>Indexes the loaded chapter records by id. A first run starts with a whole first chapter, seats included.</summary>
+    public void AnalysisListToDic()
+    {
+        LoadMapDataDic.Clear();
+        if (SaveMapDataList.Count == 0)
+        {
+            var first = GameTool.NewMapChapter(ChapterID.Island);
+            SaveMapDataList.Add(first);
+            LoadMapDataDic[first.id] = first;
+            return;
+        }
+        foreach (var record in SaveMapDataList)
+            if (!LoadMapDataDic.TryAdd(record.id, record))
+                Log.Warning($"ArchiveSaveData: a second record of chapter {record.id} was ignored");
+    }
+
+    /// <summary>
+    /// The chapter records that can be played: empty and unknown entries are dropped, a repeated
+    /// chapter keeps its first record, and each record's stage and seat lists are made whole.
+    /// </summary>
+    private List<ChapterMessege> ValidChapters(List<ChapterMessege> list)
+    {
+        var result = new List<ChapterMessege>(list.Count);
+        var seen = new HashSet<ChapterID>();
+        foreach (var record in list)
+        {
+            if (record is null) { Warn(ChapterMsgKey, "an empty record", "dropped"); continue; }
+            if (!IsChapter(record.id)) { Warn(ChapterMsgKey, $"chapter {(int)record.id}", "dropped"); continue; }
+            if (!seen.Add(record.id)) { Warn(ChapterMsgKey, $"a second record of chapter {record.id}", "dropped"); continue; }
+            if (record.stageLv < 1) { Warn(ChapterMsgKey, $"stage {record.stageLv} of chapter {record.id}", 1); record.stageLv = 1; }
+            if (record.lastOnTime < 0) { Warn(ChapterMsgKey, $"time {record.lastOnTime} of chapter {record.id}", 0); record.lastOnTime = 0; }
+            RepairSeats(record);
+            result.Add(record);
+        }
+        return result;
+    }
+
+    /// <summary>Chapters a record can belong to (not the state names that share the enumeration).</summary>
+    private static bool IsChapter(ChapterID id) => id is >= ChapterID.Island and <= ChapterID.Event;
+
+    /// <summary>
+    /// Makes a chapter record's seat lists whole: 12 tower seats and 16 board seats, the record at
+    /// position i having index i, levels at least 1. Returns true when something was mended.
+    /// </summary>
+    public static bool RepairSeats(ChapterMessege record)
+    {
+        var mended = false;
+        record.battleMsg ??= NewList(ref mended, new List<TowerBaseMsg>());
+        record.cubeMsg ??= NewList(ref mended, new List<CubeBaseMsg>());
+        var towers = record.battleMsg;
+        for (var i = 0; i < towers.Count && i < GameTool.TowerSeatCount; i++)
+        {
+            var t = towers[i];
+            if (t is null) { towers[i] = new TowerBaseMsg { index = i }; mended = true; continue; }
+            if (t.index != i) { t.index = i; mended = true; }
+            if (t.heroLv < 1) { t.heroLv = 1; mended = true; }
+            if (t.heroID < 0) { t.heroID = 0; mended = true; }
+        }
+        while (towers.Count < GameTool.TowerSeatCount) { towers.Add(new TowerBaseMsg { index = towers.Count }); mended = true; }
+        if (towers.Count > GameTool.TowerSeatCount) { towers.RemoveRange(GameTool.TowerSeatCount, towers.Count - GameTool.TowerSeatCount); mended = true; }
+
+        var cubes = record.cubeMsg;
+        for (var i = 0; i < cubes.Count && i < GameTool.CubeSeatCount; i++)
+        {
+            var c = cubes[i];
+            if (c is null) { cubes[i] = new CubeBaseMsg { index = i }; mended = true; continue; }
+            if (c.index != i) { c.index = i; mended = true; }
+            if (c.cubeLv < 1) { c.cubeLv = 1; mended = true; }
+            if (c.cubeID < 0) { c.cubeID = 0; mended = true; }
+        }
+        while (cubes.Count < GameTool.CubeSeatCount) { cubes.Add(new CubeBaseMsg { index = cubes.Count }); mended = true; }
+        if (cubes.Count > GameTool.CubeSeatCount) { cubes.RemoveRange(GameTool.CubeSeatCount, cubes.Count - GameTool.CubeSeatCount); mended = true; }
+
+        if (mended) Log.Warning($"ArchiveSaveData: the seat records of chapter {record.id} were incomplete and have been mended");
+        return mended;
+    }
+
+    private static T NewList<T>(ref bool mended, T list) { mended = true; return list; }
+
+    private static T Read<T>(string key, T defaultValue)
+    {
+        if (!SaveFile.KeyExists(key)) return defaultValue;
+        var value = SaveFile.Load(key, defaultValue);
+        if (value is not null) return value;
+        Log.Warning($"ArchiveSaveData: save key '{key}' holds nothing; using its first-run value");
+        return defaultValue;
+    }
+
+    private static void Warn(string key, object? found, object? used) =>
+        Log.Warning($"ArchiveSaveData: save key '{key}' holds {found}; using {used} instead");
+
+    // ----- Save -----
+
+    /// <summary>A save by request type: 1 writes everything, 0 only the chapter records; any other type nothing.</summary>
+    public void SaveDataTypey(int type)
+    {
+        switch (type)
+        {
+            case 1:
+                PlayerInfo.Raise(EventID.SAVE_TYPE, 1);
+                SaveData();
+                break;
+            case 0:
+                PlayerInfo.Raise(EventID.SAVE_TYPE, 0);
+                if (tempLv > 0) NowStageLv = tempLv;
+                SaveMapDataList = ImplementChapterMapData();
+                PlayerInfo.Raise(EventID.EXAMINE_CYCLE, "archive: chapter save");
+                SaveFile.Save(ChapterMsgKey, SaveMapDataList);
+                break;
+            default:
+                Log.Info($"ArchiveSaveData: save type {type} writes nothing");
+                break;
+        }
+    }
+
+    /// <summary>The full save: takes every value from the player record and writes all nine keys.</summary>
+    public void SaveData()
+    {
+        var player = PlayerInfo.Instance;
+        MaxMoney = player.GetMoneyCallFormArchive();
+        if (tempLv > 0) NowStageLv = tempLv;
+        InlandChapter = player.m_CurrentChapter;
+        OwnCardsIDList = player.GetOwnCardsList();
+        AnalysisDicToList();
+        SaveMapDataList = ImplementChapterMapData();
+        UpgItems = player.GetUpgItems();
+        Buffs = player.GetBuffsList();
+        LvUpListen = player.GetLvUpListen();
+        UFOMsg = player.GetUFOMsg();
+        PlayerInfo.Raise(EventID.EXAMINE_CYCLE, "archive: full save");
+        StoreExecute();
+    }
+
+    /// <summary>Writes all nine values, in a fixed order.</summary>
+    public void StoreExecute()
+    {
+        // One write for all nine keys, so that the file (and its backup) never holds half a save.
+        using var batch = SaveFile.Batch();
+        SaveFile.Save(StageLvKey, NowStageLv);
+        SaveFile.Save(MoneyKey, MaxMoney);
+        SaveFile.Save(InlandKey, InlandChapter);
+        SaveFile.Save(CardListKey, OwnCardsIDList);
+        SaveFile.Save(UpgradeMsgKey, UpgItems);
+        SaveFile.Save(BuffMsgKey, Buffs);
+        SaveFile.Save(LvUpListenKey, LvUpListen);
+        SaveFile.Save(UFOMsgKey, UFOMsg);
+        SaveFile.Save(ChapterMsgKey, SaveMapDataList);
+    }
+
+    /// <summary>Renews the current chapter's record in the save list: its stage, seats, buffs and the time of this save.</summary>
+    public List<ChapterMessege> ImplementChapterMapData()
+    {
+        var player = PlayerInfo.Instance;
+        var renewed = GameTool.NewMapChapter(player.CurrentChapter);
+        renewed.stageLv = NowStageLv;
+        renewed.onlineStatus = false;
+        renewed.battleMsg = player.towerBaseMsgs;
+        renewed.cubeMsg = player.cubeBaseMsgs;
+        renewed.buffs = player.buffs;
+        renewed.lastOnTime = TimeRecordUtils.GetCurrentSecond();
+        var at = SaveMapDataList.FindIndex(r => r.id == renewed.id);
+        // A chapter missing from the list is added, so that its seats are never left unsaved.
+        if (at >= 0) SaveMapDataList[at] = renewed;
+        else SaveMapDataList.Add(renewed);
+        return SaveMapDataList;
+    }
+
+    /// <summary>Brings the save list and the player's chapter map together; the player's map decides.</summary>
+    public void AnalysisDicToList()
+    {
+        var player = PlayerInfo.Instance;
+        // The chapter being played stays marked as played in memory; only the file marks it offline.
+        var wasOnline = player.SeekDataInMapSet(player.CurrentChapter)?.onlineStatus ?? false;
+        player.SetChapterMapDataSet(SaveMapDataList);
+        if (wasOnline && player.SeekDataInMapSet(player.CurrentChapter) is { } current) current.onlineStatus = true;
+        var map = player.GetChapterMapDataSet();
+        if (map.Count == 0) return;
+        SaveMapDataList.Clear();
+        SaveMapDataList.AddRange(map.Values);
+    }
+}

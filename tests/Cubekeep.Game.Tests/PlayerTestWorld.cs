@@ -1,0 +1,116 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Cubekeep.Engine;
+using Cubekeep.Engine.Storage;
+
+namespace Cubekeep.Game.Tests;
+
+/// <summary>
+/// A started game on its own temporary data folder, with a clock that moves only when told.
+/// <see cref="Restart"/> starts again on the same folder, as a new process would.
+/// </summary>
+public sealed class PlayerTestWorld : IDisposable
+{
+    public static readonly DateTime FirstDay = new(2026, 6, 1, 12, 0, 0, DateTimeKind.Local);
+
+    public string Dir { get; } = Path.Combine(Path.GetTempPath(), "cubekeep-player-" + Guid.NewGuid().ToString("N"));
+    public FixedSystemClock Clock { get; private set; } = new(FirstDay);
+    /// <summary>Save requests seen since the last start: null for a full save, else the type asked for.</summary>
+    public List<int?> SaveRequests { get; } = new();
+
+    private readonly string _dataRoot;
+
+    /// <param name="dataRoot">The game data folder; the shipped one when not given.</param>
+    public PlayerTestWorld(string? dataRoot = null)
+    {
+        _dataRoot = dataRoot ?? Path.Combine(AppContext.BaseDirectory, "Data");
+        Directory.CreateDirectory(Dir);
+        Boot(FirstDay);
+    }
+
+    public PlayerInfo Player => PlayerInfo.Instance;
+    public SystemManager Manager => SystemManager.Instance;
+
+    /// <summary>A new run on the same data folder; the clock keeps its time.</summary>
+    public void Restart() => Boot(Clock.Now);
+
+    private void Boot(DateTime now)
+    {
+        World.Reset();
+        Log.Recent.Clear();
+        DataDirectory.Current = Dir;
+        Resources.DataRoot = _dataRoot;
+        Clock = new FixedSystemClock(now);
+        Time.SystemClock = Clock;
+        World.RethrowErrors = true;
+        SaveRequests.Clear();
+        SystemManager.Instance.Initialize();
+        EventMgr.Instance!.AddEventListener(EventID.NOTIFY_SAVE, evt =>
+            SaveRequests.Add(evt.EventParam is { Length: > 0 } p ? p[0] as int? : null));
+    }
+
+    public void Dispatch(int id, params object[] args)
+    {
+        if (args.Length == 0) EventMgr.Instance!.DispatchCoreEvent(id, 0);
+        else EventMgr.Instance!.DispatchCoreEvent(id, args, 0);
+    }
+
+    /// <summary>The values stored in the save file on disk, by key.</summary>
+    public JsonObject FileValues()
+    {
+        var path = Path.Combine(Dir, SaveFile.FileName);
+        if (!File.Exists(path)) return new JsonObject();
+        return (JsonNode.Parse(File.ReadAllText(path))!["values"] as JsonObject)!;
+    }
+
+    public static string Json(object? value) => JsonSerializer.Serialize(value, JsonOptions);
+
+    private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
+
+    public void Dispose()
+    {
+        World.Reset();
+        DataDirectory.Current = Path.GetTempPath();
+        try { Directory.Delete(Dir, recursive: true); } catch (IOException) { }
+    }
+}
+
+/// <summary>A hero standing on a tower seat, as far as the seat records care.</summary>
+public sealed class SeatHeroStub : MonoBehaviour, ISeatHero
+{
+    public int cubeID;
+    public int level = 1;
+    public int refreshed;
+    public int GetCubeID() => cubeID;
+    public int GetLevel() => level;
+    public void SetInitMsg(int lv) => level = lv;
+    public void RefreshAttackValue() => refreshed++;
+
+    public static GameObject Make(int cubeID, int level)
+    {
+        var go = new GameObject("Hero" + cubeID);
+        var h = go.AddComponent<SeatHeroStub>();
+        h.cubeID = cubeID;
+        h.level = level;
+        return go;
+    }
+}
+
+/// <summary>A cube standing on a board seat, as far as the seat records care.</summary>
+public sealed class SeatCubeStub : MonoBehaviour, ISeatCube
+{
+    public int cubeID;
+    public int cubeLevel = 1;
+    public int GetCubeID() => cubeID;
+    public int GetCubeLevel() => cubeLevel;
+    public void InitThisMsg(int lv) => cubeLevel = lv;
+
+    public static GameObject Make(int cubeID, int level)
+    {
+        var go = new GameObject("Cube" + cubeID);
+        var c = go.AddComponent<SeatCubeStub>();
+        c.cubeID = cubeID;
+        c.cubeLevel = level;
+        return go;
+    }
+}
