@@ -119,6 +119,8 @@ public class EventsGameEventTests : CoreTestWorld
     public void NotifyingBeforeAnyRegistrationCreatesNothing()
     {
         _sys.Initialize();
+        // The archive registers its stage observer at start-up; leaving the battle drops every subject.
+        _sys.m_GameEventSystem!.Release();
         _sys.NotifyGameEvent(GameEventType.NewStage, 3);
         Assert.False(_sys.m_GameEventSystem!.gameEventDic.ContainsKey(GameEventType.NewStage));
     }
