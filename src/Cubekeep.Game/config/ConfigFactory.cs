@@ -53,8 +53,17 @@ public class ConfigFactory : IConfigFactory
         }
     }
 
-    public ConfigFactory()
+    private readonly ConfigSource _src;
+    private readonly bool _quiet;
+
+    /// <summary>Indexes the game's tables.</summary>
+    public ConfigFactory() : this(ConfigSource.FromTables(), quiet: false) { }
+
+    /// <summary>Indexes the given rows (the data check builds one over the files it checks, without logging).</summary>
+    internal ConfigFactory(ConfigSource source, bool quiet)
     {
+        _src = source;
+        _quiet = quiet;
         InitChapterConfig();
         InitMonsterHpParamConfig();
         InitLevelHPRatioConfig();
@@ -62,30 +71,30 @@ public class ConfigFactory : IConfigFactory
         InitEnemyConfigForSieve();
         InitSpawnConfig();
         InitCubeSeatConfig();
-        m_cubeListConfig = CubeListList.Instance.list;
+        m_cubeListConfig = _src.Cubes;
     }
 
     public void InitChapterConfig()
     {
-        var rows = ChapterConfigList.Instance.list;
+        var rows = _src.Chapters;
         for (var i = 0; i < rows.Count; i++)
         {
             // A repeated chapter would silently change which row opens the next chapter: keep the first.
             if (!m_ChapterConfig.TryAdd(rows[i].ChapterID, rows[i]))
-                Log.Error($"Config/ChapterConfig.json: row {i + 1}: chapter {rows[i].ChapterID} appears twice; the first row is used");
+                Error($"Config/ChapterConfig.json: row {i + 1}: chapter {rows[i].ChapterID} appears twice; the first row is used");
         }
     }
 
     public void InitMonsterHpParamConfig()
     {
-        var rows = MonsterHpParamConfigList.Instance.list;
+        var rows = _src.HpParams;
         for (var i = 0; i < rows.Count && i <= (int)HpParameter.G; i++)
             m_MonsterHpParam[(HpParameter)i] = rows[i];
     }
 
     public void InitLevelHPRatioConfig()
     {
-        var rows = LevelHPRatioConfigList.Instance.list;
+        var rows = _src.Ratios;
         for (var i = 0; i < rows.Count; i++)
             m_LevelHPRatioConfig[i] = rows[i];
         SetHpParam();
@@ -100,20 +109,20 @@ public class ConfigFactory : IConfigFactory
             else { HpParams[i] = 0; missing++; }
         }
         if (missing > 0)
-            Log.Error($"Config/MonsterHpParamConfig.json: needs seven rows (parameters A to G), has {7 - missing}; the missing ones count as 0");
+            Error($"Config/MonsterHpParamConfig.json: needs seven rows (parameters A to G), has {7 - missing}; the missing ones count as 0");
     }
 
     public void InitBattleSeatConfig()
     {
-        var rows = BattleSeatConfigList.Instance.list;
+        var rows = _src.BattleSeats;
         for (var i = 0; i < rows.Count; i++)
             m_BattleSeatConfig[i] = rows[i];
-        if (rows.Count == 0) Log.Error("Config/BattleSeatConfig.json: the table has no rows; no tower seat opens");
+        if (rows.Count == 0) Error("Config/BattleSeatConfig.json: the table has no rows; no tower seat opens");
     }
 
     public void InitEnemyConfigForSieve()
     {
-        foreach (var row in MonsterQueueConfigList.Instance.list)
+        foreach (var row in _src.Queues)
         {
             if (!m_EnemyConfig.TryGetValue(row.QueueID, out var groups))
                 m_EnemyConfig[row.QueueID] = groups = new List<EnemyConfig>();
@@ -123,7 +132,7 @@ public class ConfigFactory : IConfigFactory
 
     public void InitSpawnConfig()
     {
-        foreach (var row in SpawnConfigList.Instance.list)
+        foreach (var row in _src.Spawns)
         {
             var chapter = (ChapterID)row.Chapter;
             if (!m_ChapterRecord.TryGetValue(chapter, out var rows))
@@ -146,10 +155,15 @@ public class ConfigFactory : IConfigFactory
 
     public void InitCubeSeatConfig()
     {
-        var rows = CubeSeatConfigList.Instance.list;
+        var rows = _src.CubeSeats;
         for (var i = 0; i < rows.Count; i++)
             m_CubeSeatConfig[i] = rows[i];
-        if (rows.Count == 0) Log.Error("Config/CubeSeatConfig.json: the table has no rows; no board seat opens");
+        if (rows.Count == 0) Error("Config/CubeSeatConfig.json: the table has no rows; no board seat opens");
+    }
+
+    private void Error(string message)
+    {
+        if (!_quiet) Log.Error(message);
     }
 
     public override ChapterConfig? GetChapterConfig(int ConfigID) => m_ChapterConfig.GetValueOrDefault(ConfigID);
@@ -193,7 +207,7 @@ public class ConfigFactory : IConfigFactory
                 if (_ratioOverflowLogged != mStageLv)
                 {
                     _ratioOverflowLogged = mStageLv;
-                    Log.Info("当前关卡数超出数值配置范围");
+                    if (!_quiet) Log.Info("当前关卡数超出数值配置范围");
                 }
                 return row.Ratio;
             }
@@ -229,7 +243,7 @@ public class ConfigFactory : IConfigFactory
     /// <summary>The queue of the first spawn row of that chapter and stage; 0 when none.</summary>
     public int GetEnemyQueueID(ChapterID id, int lv)
     {
-        foreach (var row in SpawnConfigList.Instance.list)
+        foreach (var row in _src.Spawns)
             if (row.Chapter == (int)id && row.Level == lv) return row.QueueID;
         return 0;
     }
@@ -248,7 +262,7 @@ public class ConfigFactory : IConfigFactory
     public List<EnemyConfig>? GetEnemyConfig(int queueID)
     {
         if (m_EnemyConfig.TryGetValue(queueID, out var groups)) return groups;
-        Log.Error("不存在 queueID" + queueID);
+        if (!_quiet) Log.Error("不存在 queueID" + queueID);
         return null;
     }
 
@@ -300,4 +314,26 @@ public class ConfigFactory : IConfigFactory
     public override string? GetCubeNameByID(int cubeID) => GetCubeListByID(cubeID)?.cubePrefabName;
 
     public override List<CubeList> GetCubeList() => m_cubeListConfig;
+}
+
+/// <summary>The rows a configuration factory indexes.</summary>
+internal sealed record ConfigSource(
+    List<ChapterConfig> Chapters,
+    List<MonsterHpParamConfig> HpParams,
+    List<LevelHPRatioConfig> Ratios,
+    List<BattleSeatConfig> BattleSeats,
+    List<MonsterQueueConfig> Queues,
+    List<SpawnConfig> Spawns,
+    List<CubeSeatConfig> CubeSeats,
+    List<CubeList> Cubes)
+{
+    public static ConfigSource FromTables() => new(
+        ChapterConfigList.Instance.list,
+        MonsterHpParamConfigList.Instance.list,
+        LevelHPRatioConfigList.Instance.list,
+        BattleSeatConfigList.Instance.list,
+        MonsterQueueConfigList.Instance.list,
+        SpawnConfigList.Instance.list,
+        CubeSeatConfigList.Instance.list,
+        CubeListList.Instance.list);
 }

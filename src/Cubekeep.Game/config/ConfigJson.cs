@@ -9,8 +9,9 @@ namespace Cubekeep.Game;
 public sealed record ConfigParseError(int Row, long Line, long Position, string Message)
 {
     /// <summary>"row 3: line 14, position 9: ..." (row only when the fault lies inside a row).</summary>
-    public string Describe() =>
-        (Row > 0 ? $"row {Row}: " : "") + $"malformed JSON at line {Line}, position {Position}: {Message}";
+    public string Describe() => (Row > 0 ? $"row {Row}: " : "") + Detail;
+
+    public string Detail => $"malformed JSON at line {Line}, position {Position}: {Message}";
 }
 
 /// <summary>A list record: the rows of one table under the member "list".</summary>
