@@ -7,7 +7,7 @@ namespace Cubekeep.Desktop;
 internal sealed class Fonts : IDisposable
 {
     /// <summary>Pixel size the glyphs are rasterised at; text is scaled from it.</summary>
-    public const int BaseSize = 64;
+    public const int BaseSize = 96;
 
     private static readonly string[] Candidates =
     [
@@ -34,8 +34,7 @@ internal sealed class Fonts : IDisposable
             var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
             if (Raylib.IsFontValid(font))
             {
-                Raylib.GenTextureMipmaps(ref font.Texture);
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
                 Font = font;
                 IsSystemFont = true;
                 Log.Info($"Font: {path}");

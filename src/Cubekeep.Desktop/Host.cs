@@ -153,9 +153,14 @@ internal sealed class Host
         Raylib.BeginDrawing();
         Raylib.ClearBackground(BarColor.ToRaylib());
         // Render textures are stored bottom-up: a negative source height shows them upright.
+        // Drawn opaque: blended drawing leaves the surface's alpha below 1 at soft edges, which must not let the bars show through.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(_surface.Texture,
             new Rectangle(0, 0, Screen.DesignWidth, -Screen.DesignHeight),
             new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Raylib.EndDrawing();
     }
 
@@ -195,6 +200,8 @@ internal sealed class Host
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             var image = Raylib.LoadImageFromTexture(_surface.Texture);
             Raylib.ImageFlipVertical(ref image);
+            // The picture is opaque; the surface's alpha only records how it was blended.
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             var ok = Raylib.ExportImage(image, full);
             Raylib.UnloadImage(image);
             if (ok) Log.Info($"Screenshot saved to {full}");

@@ -41,11 +41,14 @@ internal sealed unsafe class TextDrawer(Font font)
     /// <summary>Text with an outline drawn around it first.</summary>
     public void DrawOutlined(string text, Vector2 topLeft, float size, EColor color, EColor outline)
     {
-        var w = MathF.Max(1f, size / 14f);
-        for (var i = 0; i < 8; i++)
+        var w = MathF.Max(1f, size / 16f);
+        var shade = outline with { a = outline.a * color.a };
+        // Two rings of copies: a smooth edge without the spikes of a few offsets.
+        for (var i = 0; i < 16; i++)
         {
-            var a = i * MathF.PI / 4;
-            Draw(text, topLeft + new Vector2(MathF.Cos(a), MathF.Sin(a)) * w, size, outline with { a = outline.a * color.a });
+            var a = i * MathF.PI / 8;
+            var r = (i & 1) == 0 ? w : w * 0.7f;
+            Draw(text, topLeft + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r, size, shade);
         }
         Draw(text, topLeft, size, color);
     }
