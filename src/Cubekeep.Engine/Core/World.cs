@@ -90,6 +90,7 @@ public static class World
         }
         Time.deltaTime = frameDelta;
 
+        EventSystem.Process();
         PointerEvents.Process();
         RunPendingStarts();
         ForEach(static b => b.Flags.HasUpdate, static b => b.InvokeUpdate(), "Update");

@@ -52,7 +52,7 @@ public abstract class LayoutGroup : MonoBehaviour
         return list;
     }
 
-    protected static float Axis(Vector2 v, int axis) => axis == 0 ? v.X : v.Y;
+    protected static float Along(Vector2 v, int axis) => axis == 0 ? v.X : v.Y;
     protected float PaddingStart(int axis) => axis == 0 ? padding.left : padding.top;
     protected float PaddingTotal(int axis) => axis == 0 ? padding.horizontal : padding.vertical;
     /// <summary>Alignment share along an axis, counted from the left or from the top.</summary>
@@ -80,7 +80,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     private bool Expands(int axis) => axis == 0 ? childForceExpandWidth : childForceExpandHeight;
 
     private float ChildSize(RectTransform child, int axis, Vector2 ownSize) =>
-        Controls(axis) ? LayoutUtility.GetPreferredSize(child, axis, ownSize) : Axis(child.LocalRect(ownSize).size, axis);
+        Controls(axis) ? LayoutUtility.GetPreferredSize(child, axis, ownSize) : Along(child.LocalRect(ownSize).size, axis);
 
     internal override float Preferred(int axis, Vector2 ownSize)
     {
@@ -102,8 +102,8 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         var main = MainAxis;
         var cross = 1 - main;
         var ownSize = own.size;
-        var innerMain = Axis(ownSize, main) - PaddingTotal(main);
-        var innerCross = Axis(ownSize, cross) - PaddingTotal(cross);
+        var innerMain = Along(ownSize, main) - PaddingTotal(main);
+        var innerCross = Along(ownSize, cross) - PaddingTotal(cross);
 
         Span<float> sizes = children.Count <= 256 ? stackalloc float[children.Count] : new float[children.Count];
         var total = spacing * (children.Count - 1);
@@ -125,7 +125,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         {
             var child = children[i];
             float crossSize;
-            if (!Controls(cross)) crossSize = Axis(child.LocalRect(ownSize).size, cross);
+            if (!Controls(cross)) crossSize = Along(child.LocalRect(ownSize).size, cross);
             else if (Expands(cross) || Flex(child, cross) > 0) crossSize = innerCross;
             else crossSize = MathF.Min(LayoutUtility.GetPreferredSize(child, cross, ownSize), innerCross);
             var crossPos = PaddingStart(cross) + (innerCross - crossSize) * Align(cross);
