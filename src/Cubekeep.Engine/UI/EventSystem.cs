@@ -11,11 +11,13 @@ namespace Cubekeep.Engine;
 public static class EventSystem
 {
     private static readonly PointerEventData Data = new();
-    private static readonly Func<Vector2, bool> OverUi = UISystem.IsPointerOverUI;
     private static List<GameObject> _hovered = new();
     private static List<GameObject> _hoveredNext = new();
     private static GameObject? _lastHit;
     private static bool _pressed;
+
+    // The world's pointer events ask the UI first; set once, so a test may put its own answer in.
+    static EventSystem() => PointerEvents.IsOverUi = UISystem.IsPointerOverUI;
 
     /// <summary>Design pixels the pointer must move, held, before a drag starts.</summary>
     public static int pixelDragThreshold { get; set; } = 10;
@@ -42,7 +44,6 @@ public static class EventSystem
     /// <summary>One frame of UI input: lay out, hover, press, drag, release, wheel.</summary>
     internal static void Process()
     {
-        PointerEvents.IsOverUi = OverUi;
         UISystem.Refresh();
         var pos = Input.pointer;
         Data.ResetUsed();
