@@ -147,6 +147,20 @@ public class PhysicsQueryTests
         Assert.Same(copy.GetComponent<SphereCollider>(), hits[0].collider);
     }
 
+    [Fact]
+    public void A_template_part_moved_into_the_scene_is_hit()
+    {
+        var template = GameObject.CreateTemplate("Seat");
+        var part = template.CreateChild("Collider");
+        part.AddComponent<BoxCollider>();
+        var ray = new Ray(new Vector3(0, 0, -5), Vector3.UnitZ);
+        Assert.False(Physics.Raycast(ray, out _));
+
+        part.transform.SetParent(new GameObject("Board").transform);
+        Assert.True(Physics.Raycast(ray, out var hit));
+        Assert.Same(part.transform, hit.transform);
+    }
+
     [Theory]
     [InlineData(0.95f, "ball")]
     [InlineData(1.0f, "ball,corner box")]

@@ -163,15 +163,38 @@ public sealed class GameObject : EngineObject
             }
             return null;
         }
-        foreach (var go in SceneManager.AllObjects(includeInactive: false))
-            if (go.name == nameOrPath) return go;
+        return FindActive(nameOrPath, byTag: false);
+    }
+
+    public static GameObject? FindWithTag(string tag) => FindActive(tag, byTag: true);
+
+    /// <summary>Depth-first over the active objects of the active scene, then the persistent one; allocates nothing.</summary>
+    private static GameObject? FindActive(string key, bool byTag)
+    {
+        var found = FindIn(SceneManager.GetActiveScene().Roots, key, byTag);
+        return found ?? FindIn(SceneManager.PersistentScene.Roots, key, byTag);
+    }
+
+    private static GameObject? FindIn(List<GameObject> roots, string key, bool byTag)
+    {
+        for (var i = 0; i < roots.Count; i++)
+        {
+            var found = FindBelow(roots[i], key, byTag);
+            if (found is not null) return found;
+        }
         return null;
     }
 
-    public static GameObject? FindWithTag(string tag)
+    private static GameObject? FindBelow(GameObject go, string key, bool byTag)
     {
-        foreach (var go in SceneManager.AllObjects(includeInactive: false))
-            if (go.tag == tag) return go;
+        if (go.Destroyed || !go.activeSelf) return null;
+        if ((byTag ? go.tag : go.name) == key) return go;
+        var children = go.transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var found = FindBelow(children[i].gameObject, key, byTag);
+            if (found is not null) return found;
+        }
         return null;
     }
 
@@ -182,7 +205,10 @@ public sealed class GameObject : EngineObject
 
     internal void MarkAsset(bool asset)
     {
+        var joinsScene = IsAsset && !asset;
         IsAsset = asset;
+        // Parts of a template moved into a scene become scene objects: colliders and cameras must know.
+        if (joinsScene) foreach (var c in Components) c.OnAttached();
         foreach (var child in transform.Children) child.gameObject.MarkAsset(asset);
     }
 
