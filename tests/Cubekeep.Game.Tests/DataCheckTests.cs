@@ -126,6 +126,10 @@ public class DataCheckTests
         names.Remove("Prefabs/Enemies/Boss_Pumpkin");
         var findings = DataCheck.Check(data.Root, names).Select(f => f.ToString()).ToList();
         Assert.Equal(3, findings.Count);
+
+        // A folder with no template yet is content still to come, not a table fault.
+        Assert.Empty(DataCheck.Check(data.Root, names.Where(n => !n.StartsWith("Prefabs/Bullets/", StringComparison.Ordinal)
+            && !n.StartsWith("Prefabs/Enemies/", StringComparison.Ordinal) && n != "Prefabs/HeroCubes/Hero_Shadow_1")));
         Assert.Contains("Config/CubeList.json: hero template \"Prefabs/HeroCubes/Hero_Shadow_1\" is named by no row: that hero could never be made or used", findings);
         Assert.Contains(findings, f => f.StartsWith("Config/CubeList.json: row 5: shootPrefab \"Prefabs/Bullets/Fire_2\"", StringComparison.Ordinal));
         Assert.Contains(findings, f => f.StartsWith("Config/MonsterQueueConfig.json: row ", StringComparison.Ordinal) && f.Contains("Boss_Pumpkin", StringComparison.Ordinal));

@@ -29,6 +29,7 @@ public static class DataCheck
     public static int RunCommand(TextWriter output)
     {
         var root = Resources.DataRoot;
+        Content.RegisterAll(); // the templates the tables name
         var findings = Check(root);
         foreach (var f in findings) output.WriteLine(f.ToString());
         var files = findings.Select(f => f.File).Distinct().Count();
@@ -462,25 +463,35 @@ public static class DataCheck
             }
         }
 
-        /// <summary>When the game's templates are registered, every name the tables give must exist and every hero must have a row.</summary>
+        /// <summary>
+        /// Template names against the game's templates. A folder ("Prefabs/Bullets/") is only checked once some template
+        /// of it exists, so content that is still being built does not drown the table faults.
+        /// </summary>
         private void CheckTemplates(List<CubeList> cubes, List<MonsterQueueConfig> queues)
         {
-            var registered = templates;
-            if (registered.Count == 0) return;
+            if (templates.Count == 0) return;
+            var folders = templates.Select(Folder).ToHashSet(StringComparer.Ordinal);
+            bool Missing(string? path) => !string.IsNullOrEmpty(path) && folders.Contains(Folder(path)) && !templates.Contains(path);
+
             for (var i = 0; i < cubes.Count; i++)
                 foreach (var (field, path) in new[] { ("cubePrefabName", cubes[i].cubePrefabName), ("towerPrefabName", cubes[i].towerPrefabName), ("shootPrefab", cubes[i].shootPrefab) })
-                    if (!string.IsNullOrEmpty(path) && !registered.Contains(path))
-                        Add("CubeList", i + 1, $"{field} \"{path}\" is not a template of the game");
+                    if (Missing(path)) Add("CubeList", i + 1, $"{field} \"{path}\" is not a template of the game");
             var named = cubes.Select(c => c.towerPrefabName).ToHashSet(StringComparer.Ordinal);
-            foreach (var path in registered.Where(p => p.StartsWith("Prefabs/HeroCubes/Hero", StringComparison.Ordinal)).Order(StringComparer.Ordinal))
+            foreach (var path in templates.Where(p => p.StartsWith("Prefabs/HeroCubes/Hero", StringComparison.Ordinal)).Order(StringComparer.Ordinal))
                 if (!named.Contains(path)) Add("CubeList", 0, $"hero template \"{path}\" is named by no row: that hero could never be made or used");
             for (var i = 0; i < queues.Count; i++)
             {
                 if (!IsMonsterKind(queues[i].EnumType)) continue;
                 var kind = (MonsterEnumType)queues[i].EnumType;
                 var path = "Prefabs/Enemies/" + (queues[i].EnumType <= (int)MonsterEnumType.Zombie ? "Enemy_" + kind : kind.ToString());
-                if (!registered.Contains(path)) Add("MonsterQueueConfig", i + 1, $"monster template \"{path}\" is not a template of the game");
+                if (Missing(path)) Add("MonsterQueueConfig", i + 1, $"monster template \"{path}\" is not a template of the game");
             }
+        }
+
+        private static string Folder(string path)
+        {
+            var cut = path.LastIndexOf('/');
+            return cut < 0 ? "" : path[..(cut + 1)];
         }
 
         private static bool IsMonsterKind(int value) => value != 0 && Enum.IsDefined((MonsterEnumType)value);
