@@ -116,6 +116,9 @@ public class NumbersUnitTransformTests
     [InlineData("K", "K")]
     [InlineData("xK", "xK")]
     [InlineData("-5", "-5")]
+    [InlineData("0012", "12")]
+    [InlineData("0,012", "12")]
+    [InlineData("000", "0")]
     public void GetIntFormatReadsNotationBack(string text, string digits) =>
         Assert.Equal(digits, Units(TransformType.Six).GetIntFormat(text));
 
@@ -126,6 +129,7 @@ public class NumbersUnitTransformTests
         Assert.Equal("0", t.GetIntFormat(null));
         Assert.Equal(-1, SLongNumberCalculator.num1BiggerThanNum2("1000000", t.GetIntFormat("xK")));
         Assert.Equal("500", SLongNumberCalculator.add("500", t.GetIntFormat("-5")));
+        Assert.Equal(1, SLongNumberCalculator.num1BiggerThanNum2("100", t.GetIntFormat("0012")));
         Assert.True(Log.Contains("xK", LogLevel.Warning));
     }
 

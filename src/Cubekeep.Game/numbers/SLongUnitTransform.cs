@@ -135,9 +135,10 @@ public class SLongUnitTransform : SingletonObject<SLongUnitTransform>
     }
 
     /// <summary>
-    /// Plain digits from display text: "250", "1,234", "5K", "1.5k", "123,456K". Only the one-letter
-    /// units are read; other text ending in a letter ("7aa") comes back as it is (less commas), and
-    /// the calculator refuses it. A decimal with a fraction or an exponent ("199.5", "1E+08", "1.234e2046") reads as the whole number it stands for, cut.
+    /// Plain digits from display text: "250", "1,234", "5K", "1.5k", "123,456K", without leading zeros.
+    /// Only the one-letter units are read; other text ending in a letter ("7aa") comes back as it is
+    /// (less commas), and the calculator refuses it. A decimal with a fraction or an exponent
+    /// ("199.5", "1E+08", "1.234e2046") reads as the whole number it stands for, cut toward zero.
     /// Empty text reads as "0".
     /// </summary>
     public string GetIntFormat(string? content)
@@ -147,13 +148,14 @@ public class SLongUnitTransform : SingletonObject<SLongUnitTransform>
             NumberWarnings.Warn("SLongUnitTransform.GetIntFormat", "no text to read; read as 0");
             return zero;
         }
-        if (content.Length > 0 && content.AsSpan().IndexOfAnyExceptInRange('0', '9') < 0) return content;
+        if (content.Length > 0 && content.AsSpan().IndexOfAnyExceptInRange('0', '9') < 0) return WithoutLeadingZeros(content);
 
         var text = content.AsSpan().Trim();
         if (text.IsEmpty) return zero;
         int k = OneLetterUnitIndex(text[^1]);
         if (k <= 0) return ReadPlain(content, text);
 
+        if (k > 6) return Unreadable(content, text); // 1000^7 is beyond a long
         var mantissa = text[..^1];
         long scale = 1;
         for (int i = 0; i < k; i++) scale *= 1000;
@@ -171,13 +173,22 @@ public class SLongUnitTransform : SingletonObject<SLongUnitTransform>
         return ((long)product).ToString(CultureInfo.InvariantCulture);
     }
 
-    private string OneLetterUnitText(char c) => SpellFiltration(c.ToString()) ?? "";
-
+    /// <summary>Index of a one-letter unit in the list (after <see cref="SpellFiltration"/>'s upper-casing), or -1.</summary>
     private int OneLetterUnitIndex(char c)
     {
         if (!char.IsAsciiLetter(c)) return -1;
-        string spell = OneLetterUnitText(c);
-        return units.IndexOf(spell);
+        if (c is 'k' or 'm' or 'b' or 't') c = char.ToUpperInvariant(c);
+        for (int i = 0; i < units.Count; i++)
+            if (units[i] is { Length: 1 } u && u[0] == c) return i;
+        return -1;
+    }
+
+    // Leading zeros would make the comparison rank a price above its value ("0012" above "100").
+    private string WithoutLeadingZeros(string digits)
+    {
+        if (digits.Length <= 1 || digits[0] != '0') return digits.Length == 0 ? zero : digits;
+        int first = digits.AsSpan().IndexOfAnyExcept('0');
+        return first < 0 ? zero : digits[first..];
     }
 
     private static string WithoutCommas(string content, ReadOnlySpan<char> text) =>
@@ -187,7 +198,7 @@ public class SLongUnitTransform : SingletonObject<SLongUnitTransform>
     private string ReadPlain(string content, ReadOnlySpan<char> text)
     {
         string plain = WithoutCommas(content, text);
-        if (plain.AsSpan().IndexOfAnyExceptInRange('0', '9') < 0) return plain;
+        if (plain.AsSpan().IndexOfAnyExceptInRange('0', '9') < 0) return WithoutLeadingZeros(plain);
         return TryReadDecimal(plain, out string? whole) ? whole : plain;
     }
 
@@ -203,15 +214,15 @@ public class SLongUnitTransform : SingletonObject<SLongUnitTransform>
         whole = null;
         int i = 0;
         while (i < s.Length && char.IsAsciiDigit(s[i])) i++;
-        var intPart = s[..i];
-        ReadOnlySpan<char> fracPart = default;
+        var integerDigits = s[..i];
+        ReadOnlySpan<char> fractionDigits = default;
         if (i < s.Length && s[i] == '.')
         {
             int f = ++i;
             while (i < s.Length && char.IsAsciiDigit(s[i])) i++;
-            fracPart = s[f..i];
+            fractionDigits = s[f..i];
         }
-        if (intPart.IsEmpty && fracPart.IsEmpty) return false;
+        if (integerDigits.IsEmpty && fractionDigits.IsEmpty) return false;
         long exponent = 0;
         if (i < s.Length && (s[i] == 'e' || s[i] == 'E'))
         {
@@ -226,20 +237,20 @@ public class SLongUnitTransform : SingletonObject<SLongUnitTransform>
         }
         if (i != s.Length) return false;
 
-        // The digits of intPart and fracPart with the point moved by the exponent; keep what stands before it.
-        long before = intPart.Length + exponent;
+        // The digits of integerDigits and fractionDigits with the point moved by the exponent; keep what stands before it.
+        long before = integerDigits.Length + exponent;
         if (before <= 0)
         {
             whole = "0";
             return true;
         }
-        int total = intPart.Length + fracPart.Length;
+        int total = integerDigits.Length + fractionDigits.Length;
         if (before > MaxReadDigits) return false;
         var buf = new char[before];
-        int fromInt = (int)Math.Min(before, intPart.Length);
-        intPart[..fromInt].CopyTo(buf);
-        int fromFrac = (int)Math.Min(before - fromInt, fracPart.Length);
-        fracPart[..fromFrac].CopyTo(buf.AsSpan(fromInt));
+        int fromInt = (int)Math.Min(before, integerDigits.Length);
+        integerDigits[..fromInt].CopyTo(buf);
+        int fromFrac = (int)Math.Min(before - fromInt, fractionDigits.Length);
+        fractionDigits[..fromFrac].CopyTo(buf.AsSpan(fromInt));
         buf.AsSpan(Math.Min((int)before, total)).Fill('0');
         int first = buf.AsSpan().IndexOfAnyExcept('0');
         whole = first < 0 ? "0" : first == 0 ? new string(buf) : new string(buf, first, buf.Length - first);
