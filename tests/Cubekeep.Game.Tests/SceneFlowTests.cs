@@ -209,6 +209,32 @@ public class SceneFlowTests : CoreTestWorld
             Assert.True(SceneManager.IsRegistered(name), name);
     }
 
+    private sealed class Building : BuildButton
+    {
+        public int Clicks;
+        public override void OnClick() => Clicks++;
+    }
+
+    [Fact]
+    public void TappingABuildingOfTheWorldMapClicksItOnRelease()
+    {
+        BootIntoBattle();
+        SystemManager.Instance.ThisGameIsOver = true;
+        UntilLoaded();
+        var forest = GameObject.Find(nameof(ChapterID.Forest))!.AddComponent<Building>();
+        var desert = GameObject.Find(nameof(ChapterID.Desert))!.AddComponent<Building>();
+        var screen = Camera.main!.WorldToScreenPoint(forest.transform.position);
+        Input.SetPointer(new System.Numerics.Vector2(screen.X, screen.Y));
+
+        Input.SetButton(0, true);
+        Frames(1);
+        Assert.Equal(0, forest.Clicks);
+        Input.SetButton(0, false);
+        Frames(1);
+
+        Assert.Equal((1, 0), (forest.Clicks, desert.Clicks));
+    }
+
     private sealed class CountingStage(SystemManager s, Action onRelease) : StageSystem(s)
     {
         public override void Release() => onRelease();

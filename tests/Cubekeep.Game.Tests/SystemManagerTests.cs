@@ -77,7 +77,7 @@ public class SystemManagerTests : CoreTestWorld
         Assert.False(Sys.AllEnemyKilled());
         Assert.False(Sys.IsBoosStage());
         Assert.Equal(0, Sys.SetNowStageLv(30));
-        Assert.Equal("0", Sys.GetRewardMoney());
+        Assert.Equal(SLongUnitTransform.Instance.Transform("0"), Sys.GetRewardMoney());
         Assert.Equal(0f, Sys.GetCardAdditionSum(CardGainType.card_7));
         Assert.Equal(0f, Sys.GetUpgradeNodeSum(1));
         Assert.Equal(1, Sys.GetItemLevelByItemID(1));
@@ -101,7 +101,7 @@ public class SystemManagerTests : CoreTestWorld
         Sys.m_StageSystem!.m_NowStageLv = stored;
         Assert.Equal(shown, Sys.GetNowStageLv());
         Assert.Equal(boss, Sys.IsBoosStage());
-        Assert.Equal((shown * 130).ToString(System.Globalization.CultureInfo.InvariantCulture), Sys.GetRewardMoney());
+        Assert.Equal(SLongUnitTransform.Instance.Transform((shown * 130).ToString(System.Globalization.CultureInfo.InvariantCulture)), Sys.GetRewardMoney());
     }
 
     [Theory]

@@ -28,12 +28,14 @@ public static class PlaceholderScenes
             var go = new GameObject(id.ToString());
             go.transform.position = new Vector3(-5f + 2f * i, 0.5f, 0);
             go.AddComponent<ShapeRenderer>().color = GroundColour(id);
+            go.AddComponent<BoxCollider>();
             StartScene.Label(go, "Text_Name", id.ToString(), new Vector3(-5f + 2f * i, 1.6f, 0), 20, Color.white);
         }
     }
 
     private static GameObject Ground(Color colour)
     {
+        StartScene.MainCamera(new Vector3(0, 9f, -11f), Vector3.Zero);
         new GameObject("Directional Light").AddComponent<Light>();
         var ground = new GameObject("Ground");
         ground.transform.localScale = new Vector3(14f, 1f, 14f);

@@ -41,8 +41,20 @@ public static class StartScene
         BuildTitle();
     }
 
+    /// <summary>The main camera of a scene: behind and above the origin, looking at it.</summary>
+    internal static Camera MainCamera(Vector3 position, Vector3 lookAt)
+    {
+        var go = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        go.transform.position = position;
+        go.transform.LookAt(lookAt);
+        var camera = go.AddComponent<Camera>();
+        camera.fieldOfView = 50f;
+        return camera;
+    }
+
     private static void BuildTitle()
     {
+        MainCamera(new Vector3(0, 2f, -12f), new Vector3(0, 1.6f, 0));
         var light = new GameObject("Directional Light");
         light.AddComponent<Light>();
 

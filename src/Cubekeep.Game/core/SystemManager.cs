@@ -142,7 +142,15 @@ public partial class SystemManager : SingletonObject<SystemManager>
 
     private static void TapBuildButton()
     {
-        // The world map's buildings are reached through the main camera once the scene has one.
+        var camera = Camera.main;
+        if (camera is null) return;
+        var hits = Physics.RaycastAll(camera.ScreenPointToRay(Input.mousePosition));
+        foreach (var hit in hits)
+        {
+            if (hit.collider.GetComponent<BuildButton>() is not { } button) continue;
+            button.OnClick();
+            return;
+        }
     }
 
     private void DebugExamineCycle(CoreEvent evt)
@@ -318,7 +326,8 @@ public partial class SystemManager : SingletonObject<SystemManager>
 
     internal void AddDebugGold(string amount) => AddGold(amount);
 
-    private static string UnitText(long amount) => amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    private static string UnitText(long amount) =>
+        SLongUnitTransform.Instance.Transform(amount.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     // ---- Tutorial ----
 

@@ -102,7 +102,7 @@ public class CoreEventDispatcher
     public void DispatchCoreEvent(CoreEvent? evt)
     {
         if (evt is null || !mEventHandlerPool.TryGetValue(evt.EventID, out var list)) return;
-        Invoke(list, evt, evt.EventID.ToString());
+        Invoke(list, evt, null);
     }
 
     /// <summary>Dispatches on the string-keyed channel under <paramref name="name"/>; <paramref name="obj"/> is not used.</summary>
@@ -113,13 +113,13 @@ public class CoreEventDispatcher
         Invoke(list, evt, name);
     }
 
-    private static void Invoke(EventHandler list, CoreEvent evt, string what)
+    private static void Invoke(EventHandler list, CoreEvent evt, string? key)
     {
         // A failing handler ends this dispatch: the ones after it do not run for this event.
         try { list(evt); }
         catch (Exception e) when (!World.RethrowErrors)
         {
-            Log.Error($"Handler of event {what} failed: {e}");
+            Log.Error($"Handler of event {key ?? evt.EventID.ToString(System.Globalization.CultureInfo.InvariantCulture)} failed: {e}");
         }
     }
 
