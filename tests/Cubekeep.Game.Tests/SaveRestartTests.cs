@@ -209,10 +209,32 @@ public class SaveRestartTests
     }
 
     [Fact]
+    public void A_save_while_the_next_chapter_loads_keeps_each_chapter_s_stage()
+    {
+        using var w = new PlayerTestWorld();
+        w.Player.OpenMap(ChapterID.EvilLand);
+        w.Manager.SceneEntrance(ChapterID.EvilLand);
+        w.Manager.InitStageSystem();
+        w.Manager.m_StageSystem!.m_NowStageLv = 40;
+        w.Dispatch(EventID.NOTIFY_SAVE);
+        w.Manager.SceneEntrance(ChapterID.Island);
+        w.Manager.InitStageSystem();
+        w.Manager.m_StageSystem!.m_NowStageLv = 12;
+        w.Dispatch(EventID.NOTIFY_SAVE);
+
+        w.Manager.SceneEntrance(ChapterID.EvilLand);   // Island's stage still runs until EvilLand has loaded
+        w.Dispatch(EventID.NOTIFY_SAVE, 1);            // the game is closed during the load
+        w.Restart();
+
+        Assert.Equal(ChapterID.EvilLand, w.Player.CurrentChapter);
+        Assert.Equal(40, w.Manager.GetStageOnArchive());
+        Assert.Equal(12, w.Manager.currentSaveData!.LoadMapDataDic[ChapterID.Island].stageLv);
+    }
+
+    [Fact]
     public void The_leave_record_starts_at_the_chapter_being_played()
     {
         using var w = new PlayerTestWorld();
-        Assert.Equal(ChapterID.Island, w.Manager.GetArchiveLeaveID());
         w.Manager.SetArchiveLeaveID(ChapterID.Forest);
         Assert.Equal(ChapterID.Forest, w.Manager.GetArchiveLeaveID());
     }

@@ -56,12 +56,27 @@ public class ArchiveSaveData
     /// <summary>The highest-level watch of a new player: index 0 unused, then level 1 for each cube type.</summary>
     public static List<int> DefaultLvUpListen() => [0, 1, 1, 1, 1];
 
+    /// <summary>The stage system of the chapter left last: its stage number is not that of the chapter entered.</summary>
+    private object? _leftStageSystem;
+
     private void OnSaveType(CoreEvent evt)
     {
         if (evt?.EventParam is not { Length: > 0 } p || p[0] is not int type || type is not (0 or 1)) return;
-        // Without a running stage (0) the stage on record is kept: writing 0 would lose the chapter's progress.
-        var lv = SystemManager.Instance.GetNowStageLv();
+        var sys = SystemManager.Instance;
+        // Without a running stage (0), or while the left chapter's stage still runs (a save during
+        // the load of the next chapter), the stage on record is kept: taking the number would write
+        // 0 or another chapter's stage over this chapter's progress.
+        if (sys.m_StageSystem is not null && ReferenceEquals(sys.m_StageSystem, _leftStageSystem)) return;
+        var lv = sys.GetNowStageLv();
         if (lv > 0) tempLv = lv;
+    }
+
+    /// <summary>A chapter is entered: until its own stage runs, its saves keep the stage on record.</summary>
+    public void OnChapterEntered(ChapterID id, object? runningStageSystem)
+    {
+        _leftStageSystem = runningStageSystem;
+        var record = SaveMapDataList.Find(r => r.id == id) ?? PlayerInfo.Instance.SeekDataInMapSet(id);
+        tempLv = record is { stageLv: > 0 } ? record.stageLv : 1;
     }
 
     // ----- Load -----

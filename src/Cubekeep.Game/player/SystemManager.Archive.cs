@@ -31,6 +31,7 @@ public partial class SystemManager
         if (!PlayerInfo.HasInstance) return;
         if (m_ArchiveSystem is not null) m_ArchiveSystem.LeaveRecordID = PlayerInfo.Instance.CurrentChapter;
         PlayerInfo.Instance.SetOnLineInMapSet(id);
+        if (PlayerInfo.Instance.CurrentChapter == id) m_ArchiveSystem?.CreateSaveData().OnChapterEntered(id, m_StageSystem);
     }
 
     partial void RecordLeftChapter(ChapterID id) => SetArchiveLeaveID(id);
