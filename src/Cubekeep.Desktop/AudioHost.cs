@@ -7,7 +7,7 @@ namespace Cubekeep.Desktop;
 /// <summary>Sound through raylib's audio device; without a device there is none and the game stays silent.</summary>
 internal sealed class AudioHost : IDisposable
 {
-    public RaylibAudio Player { get; } = new();
+    public RaylibAudioBackend Backend { get; } = new();
 
     public static AudioHost? Start()
     {
@@ -15,7 +15,12 @@ internal sealed class AudioHost : IDisposable
         // Larger stream buffers: the music keeps flowing while a hidden window runs at a low frame rate.
         Raylib.SetAudioStreamBufferSizeDefault(8192);
         Raylib.InitAudioDevice();
-        if (Raylib.IsAudioDeviceReady()) return new AudioHost();
+        if (Raylib.IsAudioDeviceReady())
+        {
+            var host = new AudioHost();
+            Engine.Audio.Backend = host.Backend;
+            return host;
+        }
         Log.Warning("Audio: no sound device; playing silently");
         return null;
     }
@@ -23,17 +28,16 @@ internal sealed class AudioHost : IDisposable
     /// <summary>Makes the sounds of every clip the game has registered so far (later ones are made on first play).</summary>
     public void PrepareClips()
     {
-        var count = 0;
-        foreach (var clip in Resources.AllClips)
-            if (Player.Prepare(clip.name, clip.length)) count++;
-        Log.Info($"Audio: {count} sounds made");
+        foreach (var clip in Resources.AllClips) Backend.Prepare(clip);
+        Log.Info($"Audio: {Backend.ClipCount} sounds made");
     }
 
-    public void Update() => Player.Update();
+    public void Update() => Backend.Update();
 
     public void Dispose()
     {
-        Player.Dispose();
+        Engine.Audio.Backend = null!;
+        Backend.Dispose();
         if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
     }
 }
