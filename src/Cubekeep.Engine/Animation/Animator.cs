@@ -42,7 +42,7 @@ public readonly struct AnimatorStateInfo
 public sealed class Animator : Component
 {
     private static readonly List<Animator> Live = new();
-    private static readonly Dictionary<(Type, string), MethodInfo?> Receivers = new();
+    private static readonly Dictionary<(Type, string, Type?), (MethodInfo?, bool)> Receivers = new();
     private static readonly object?[] NoArgs = [];
 
     private AnimatorController? _controller;
@@ -182,11 +182,12 @@ public sealed class Animator : Component
     /// </summary>
     private void FireEvents(AnimatorState state, float from, float to, bool includeFrom)
     {
-        if (state.events.Count == 0) return;
+        var events = state.Events;
+        if (events.Length == 0) return;
         var firstLoop = state.loop ? (int)MathF.Floor(from) : 0;
         var lastLoop = state.loop ? (int)MathF.Floor(to) : 0;
         for (var k = firstLoop; k <= lastLoop; k++)
-            foreach (var e in state.events)
+            foreach (var e in events)
             {
                 var at = k + e.time;
                 if (at > to || at < from || (at == from && !includeFrom)) continue;
@@ -198,21 +199,21 @@ public sealed class Animator : Component
     private void TakeTransition(float before)
     {
         var c = _controller!;
-        foreach (var t in c.anyStateTransitions)
+        foreach (var t in c.AnyState)
         {
             if (!t.canTransitionToSelf && t.to == _state!.name) continue;
             if (Try(t, before)) return;
         }
-        foreach (var t in c.TransitionsFrom(_state!.name))
+        foreach (var t in c.From(_state!.name))
             if (Try(t, before)) return;
     }
 
     private bool Try(AnimatorTransition t, float before)
     {
         if (t.hasExitTime && !ExitTimeReached(t.exitTime, before)) return false;
-        foreach (var cond in t.conditions)
+        foreach (var cond in t.Conditions)
             if (!Holds(cond)) return false;
-        foreach (var cond in t.conditions)
+        foreach (var cond in t.Conditions)
             if (cond.mode == AnimatorConditionMode.If) _triggers.Remove(cond.parameter);
         Enter(_controller!.FindState(t.to), 0f);
         return true;
@@ -241,12 +242,15 @@ public sealed class Animator : Component
     private void Fire(AnimationEvent e)
     {
         var received = false;
-        foreach (var c in gameObject.GetComponents<MonoBehaviour>())
+        var components = gameObject.Components;
+        // By index: a receiver may add components; those hear the next event.
+        for (int i = 0, n = components.Count; i < n && i < components.Count; i++)
         {
-            var method = ReceiverOf(c.GetType(), e.functionName, e.parameter?.GetType());
+            if (components[i] is not MonoBehaviour c || c.Destroyed) continue;
+            var (method, takesArg) = ReceiverOf(c.GetType(), e.functionName, e.parameter?.GetType());
             if (method is null) continue;
             received = true;
-            object?[] args = method.GetParameters().Length == 0 ? NoArgs : [e.parameter];
+            object?[] args = takesArg ? [e.parameter] : NoArgs;
             try { method.Invoke(c, args); }
             catch (TargetInvocationException ex) when (!World.RethrowErrors)
             {
@@ -262,13 +266,14 @@ public sealed class Animator : Component
     }
 
     /// <summary>The method of that name taking nothing or the event's argument, looked up once per type.</summary>
-    private static MethodInfo? ReceiverOf(Type type, string functionName, Type? argType)
+    private static (MethodInfo? Method, bool TakesArg) ReceiverOf(Type type, string functionName, Type? argType)
     {
-        var key = (type, argType is null ? functionName : functionName + "\u0001" + argType.Name);
+        var key = (type, functionName, argType);
         lock (Receivers)
         {
             if (Receivers.TryGetValue(key, out var cached)) return cached;
             MethodInfo? found = null;
+            var takesArg = false;
             const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
             for (var t = type; t is not null && found is null; t = t.BaseType)
             {
@@ -276,12 +281,12 @@ public sealed class Animator : Component
                 {
                     if (m.Name != functionName || m.ContainsGenericParameters) continue;
                     var ps = m.GetParameters();
-                    if (argType is not null && ps.Length == 1 && ps[0].ParameterType == argType) { found = m; break; }
+                    if (argType is not null && ps.Length == 1 && ps[0].ParameterType == argType) { found = m; takesArg = true; break; }
                     if (ps.Length == 0 && found is null) found = m;
                 }
             }
-            Receivers[key] = found;
-            return found;
+            Receivers[key] = (found, takesArg);
+            return (found, takesArg);
         }
     }
 }

@@ -28,7 +28,8 @@ public sealed class AnimatorState
     public bool loop { get; }
     /// <summary>Play speed of this state (times the animator's speed).</summary>
     public float speed { get; }
-    public IReadOnlyList<AnimationEvent> events { get; }
+    public IReadOnlyList<AnimationEvent> events => Events;
+    internal readonly AnimationEvent[] Events;
 
     public AnimatorState(string name, float length, bool loop = false, float speed = 1f, params AnimationEvent[] events)
     {
@@ -37,7 +38,7 @@ public sealed class AnimatorState
         this.length = float.IsFinite(length) && length > 0 ? length : 0f;
         this.loop = loop;
         this.speed = float.IsFinite(speed) ? speed : 1f;
-        this.events = events.OrderBy(e => e.time).ToArray();
+        Events = events.OrderBy(e => e.time).ToArray();
     }
 }
 
@@ -63,7 +64,8 @@ public sealed class AnimatorTransition
 {
     public string? from { get; }
     public string to { get; }
-    public IReadOnlyList<AnimatorCondition> conditions { get; }
+    public IReadOnlyList<AnimatorCondition> conditions => Conditions;
+    internal readonly AnimatorCondition[] Conditions;
     public bool hasExitTime { get; }
     public float exitTime { get; }
     /// <summary>For a transition from any state: may it restart the state it leads to.</summary>
@@ -73,7 +75,7 @@ public sealed class AnimatorTransition
     {
         this.from = from;
         this.to = to;
-        this.conditions = conditions;
+        Conditions = conditions ?? [];
         hasExitTime = exitTime.HasValue;
         this.exitTime = exitTime is { } e && float.IsFinite(e) ? Math.Max(0f, e) : 0f;
         this.canTransitionToSelf = canTransitionToSelf;
@@ -92,7 +94,8 @@ public sealed class AnimatorController
     public string name { get; }
     public AnimatorState defaultState { get; }
     public IReadOnlyCollection<AnimatorState> states => _states.Values;
-    public IReadOnlyList<AnimatorTransition> anyStateTransitions { get; }
+    public IReadOnlyList<AnimatorTransition> anyStateTransitions => AnyState;
+    internal readonly AnimatorTransition[] AnyState;
 
     public AnimatorController(string name, IEnumerable<AnimatorState> states, string? defaultState = null, IEnumerable<AnimatorTransition>? transitions = null)
     {
@@ -110,7 +113,7 @@ public sealed class AnimatorController
             if (!_states.ContainsKey(t.to)) throw new ArgumentException($"animator controller '{name}': transition to unknown state '{t.to}'");
             if (t.from is not null && !_states.ContainsKey(t.from)) throw new ArgumentException($"animator controller '{name}': transition from unknown state '{t.from}'");
         }
-        anyStateTransitions = all.Where(t => t.from is null).ToArray();
+        AnyState = all.Where(t => t.from is null).ToArray();
         _fromState = all.Where(t => t.from is not null).GroupBy(t => t.from!, StringComparer.Ordinal)
             .ToDictionary(g => g.Key, g => g.ToArray(), StringComparer.Ordinal);
     }
@@ -118,7 +121,9 @@ public sealed class AnimatorController
     public AnimatorState? FindState(string stateName) =>
         stateName is null ? null : _states.GetValueOrDefault(StripLayer(stateName));
 
-    public IReadOnlyList<AnimatorTransition> TransitionsFrom(string stateName) =>
+    public IReadOnlyList<AnimatorTransition> TransitionsFrom(string stateName) => From(stateName);
+
+    internal AnimatorTransition[] From(string stateName) =>
         _fromState.TryGetValue(stateName, out var list) ? list : [];
 
     /// <summary>"Base Layer.Idle" names the same state as "Idle".</summary>

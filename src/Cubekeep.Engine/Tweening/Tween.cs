@@ -100,7 +100,7 @@ public abstract class Tween
         {
             Evaluate(Loops - 1, 1f);
             SafeCall(UpdateAction);
-            Finish();
+            if (!Killed) Finish();
             return;
         }
         var loop = LoopIndex(Elapsed);
