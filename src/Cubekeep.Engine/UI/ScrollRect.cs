@@ -59,7 +59,8 @@ public sealed class ScrollRect : MonoBehaviour, IInitializePotentialDragHandler,
 
     public void OnBeginDrag(PointerEventData eventData)
     {
-        if (eventData.button != 0 || !content.Alive() || View.ScreenToLocal(eventData.position) is not { } local) return;
+        // From the press point, so what the player touched stays under the pointer.
+        if (eventData.button != 0 || !content.Alive() || View.ScreenToLocal(eventData.pressPosition) is not { } local) return;
         _pointerStart = local;
         _contentStart = content.anchoredPosition;
         _dragging = true;
