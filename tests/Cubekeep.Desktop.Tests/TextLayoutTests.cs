@@ -1,0 +1,88 @@
+using System.Numerics;
+using Cubekeep.Desktop;
+using Cubekeep.Engine;
+
+namespace Cubekeep.Desktop.Tests;
+
+public class TextLayoutTests
+{
+    // Every letter is half the font size wide: size 20 gives 10 units a letter.
+    private static float Measure(string s, float size) => s.Length * size / 2;
+
+    private static List<PlacedRun> Lay(string text, float width, HorizontalAlign h = HorizontalAlign.Left, VerticalAlign v = VerticalAlign.Top, bool wrap = true, float height = 100)
+    {
+        var runs = new List<TextRun>();
+        RichText.Parse(text, Color.white, runs);
+        var output = new List<PlacedRun>();
+        new TextLayout().Layout(runs, new Vector2(width, height), 20, h, v, wrap, Measure, output);
+        return output;
+    }
+
+    [Theory]
+    [InlineData("one two three", 90, new[] { "one two", "three" })]
+    [InlineData("one two three", 1000, new[] { "one two three" })]
+    [InlineData("one\ntwo", 1000, new[] { "one", "two" })]
+    [InlineData("abcdefghij", 40, new[] { "abcd", "efgh", "ij" })]      // a word wider than the box
+    [InlineData("aa  bb", 30, new[] { "aa", "bb" })]                    // no space at the start of a wrapped line
+    public void Breaks_lines_between_words(string text, float width, string[] lines)
+    {
+        var placed = Lay(text, width);
+        Assert.Equal(lines, placed.Select(p => p.Text.TrimEnd()).ToArray());
+        Assert.Equal(lines.Select((_, i) => i * 20 * TextLayout.LineHeight), placed.Select(p => p.Position.Y));
+    }
+
+    [Fact]
+    public void Without_wrapping_a_long_line_stays_one_line()
+    {
+        Assert.Single(Lay("one two three", 50, wrap: false));
+    }
+
+    [Theory]
+    [InlineData(HorizontalAlign.Left, VerticalAlign.Top, 0, 0)]
+    [InlineData(HorizontalAlign.Center, VerticalAlign.Middle, 35, 40)]
+    [InlineData(HorizontalAlign.Right, VerticalAlign.Bottom, 70, 80)]
+    public void Aligns_the_line_and_the_block_in_the_box(HorizontalAlign h, VerticalAlign v, float x, float y)
+    {
+        // "abc" is 30 wide and 20 high in a 100 × 100 box.
+        var p = Assert.Single(Lay("abc", 100, h, v));
+        Assert.Equal(new Vector2(x, y), p.Position);
+    }
+
+    [Fact]
+    public void Centred_lines_are_centred_without_their_trailing_space()
+    {
+        var placed = Lay("ab cd", 40, HorizontalAlign.Center);
+        Assert.Equal([new Vector2(10, 0), new Vector2(10, 23)], placed.Select(p => p.Position));
+    }
+
+    [Fact]
+    public void Colour_tags_make_runs_placed_one_after_another()
+    {
+        var placed = Lay("Gold <color=#FFD700>+120</color> now", 1000);
+        Assert.Equal(["Gold ", "+120", " now"], placed.Select(p => p.Text));
+        Assert.Equal([0f, 50f, 90f], placed.Select(p => p.Position.X));
+        Assert.Equal(Color.FromHex("#FFD700"), placed[1].Color);
+        Assert.Equal(Color.white, placed[2].Color);
+    }
+
+    public static TheoryData<string, string[], string[]> Tags => new()
+    {
+        { "plain", ["plain"], ["FFFFFFFF"] },
+        { "<color=red>a<color=#00FF00>b</color>c</color>d", ["a", "b", "c", "d"], ["FF0000FF", "00FF00FF", "FF0000FF", "FFFFFFFF"] },
+        { "<b>bold</b> <size=30>big</size>", ["bold", " ", "big"], ["FFFFFFFF", "FFFFFFFF", "FFFFFFFF"] },
+        { "a < b and <unknown>", ["a < b and <unknown>"], ["FFFFFFFF"] },
+        { "<color=#nothex>x</color>", ["<color=#nothex>x"], ["FFFFFFFF"] },
+        { "x</color>y", ["x", "y"], ["FFFFFFFF", "FFFFFFFF"] },
+        { "<color=#FF000080>half</color>", ["half"], ["FF000080"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Tags))]
+    public void Reads_the_rich_text_tags(string text, string[] parts, string[] colours)
+    {
+        var runs = new List<TextRun>();
+        RichText.Parse(text, Color.white, runs);
+        Assert.Equal(parts, runs.Select(r => r.Text));
+        Assert.Equal(colours.Select(c => Color.FromHex(c)!.Value), runs.Select(r => r.Color));
+    }
+}
