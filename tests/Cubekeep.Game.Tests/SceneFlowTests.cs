@@ -34,7 +34,9 @@ public class SceneFlowTests : CoreTestWorld
     {
         Boot();
         Assert.Equal(SceneInfo.StartScene, SceneManager.GetActiveScene().name);
-        Assert.NotNull(GameObject.Find("Title/Text_Title"));
+        Assert.Equal("Cubekeep", GameObject.Find("TitleCanvas/Text_Title")?.GetComponent<Text>()?.text);
+        Assert.Equal("Loading...", GameObject.Find("TitleCanvas/Text_Loading")?.GetComponent<Text>()?.text);
+        Assert.Equal("MainCamera", Camera.main?.tag);
 
         Frames(1);
         Assert.NotNull(SystemManager.Instance.m_GameEventSystem);
@@ -48,7 +50,7 @@ public class SceneFlowTests : CoreTestWorld
         Assert.NotNull(SystemManager.Instance.m_StageSystem);
         Assert.Equal(1, LogCount(StartUp));
         // The title screen went with the start scene; the run-long components stayed.
-        Assert.Null(GameObject.Find("Title"));
+        Assert.Null(GameObject.Find("TitleCanvas"));
         foreach (var name in new[] { "EventMgr", "GamePolling", "Timer", "BrimoProjectEntry", "GameManager" })
             Assert.Equal(SceneManager.PersistentSceneName, GameObject.Find(name)?.scene?.name);
         Assert.Same(GameObject.Find("GameManager")!.GetComponent<GameManager>(), GameManager.game);
@@ -238,5 +240,51 @@ public class SceneFlowTests : CoreTestWorld
     private sealed class CountingStage(SystemManager s, Action onRelease) : StageSystem(s)
     {
         public override void Release() => onRelease();
+    }
+}
+
+public class SceneFlowDebugOverlayTests : CoreTestWorld
+{
+    private static void Frame()
+    {
+        World.Step(1f / 60f);
+        World.RunGui();
+    }
+
+    private static void BootIntoBattle(bool dev)
+    {
+        GameApp.Boot(new GameOptions { Dev = dev });
+        for (var i = 0; i < 10; i++) Frame();
+        Assert.NotNull(SystemManager.Instance.m_StageSystem);
+    }
+
+    private static IEnumerable<GuiCommand> EntryDrawing() =>
+        Gui.Commands.Where(c => c.text is { } t && (t.Contains(" fps)", StringComparison.Ordinal) || t.Contains("关卡", StringComparison.Ordinal) || t.Contains("金币", StringComparison.Ordinal)));
+
+    [Fact]
+    public void WithoutTheDeveloperOptionThereIsNoOverlay()
+    {
+        BootIntoBattle(dev: false);
+        Assert.Empty(EntryDrawing());
+    }
+
+    [Fact]
+    public void TheDeveloperOverlayShowsTheFrameTimeAndItsButtonsMoveTheStage()
+    {
+        BootIntoBattle(dev: true);
+        var drawn = EntryDrawing().ToList();
+        Assert.Matches(@"^\d+\.\d ms \(\d+ fps\)$", drawn.Single(c => c.kind == GuiCommandKind.Label).text);
+        Assert.Equal(3, drawn.Count(c => c.kind == GuiCommandKind.Button));
+
+        var before = SystemManager.Instance.m_StageSystem!.m_NowStageLv;
+        var button = drawn.Single(c => c.text == "加1关卡").rect;
+        Input.SetPointer(new System.Numerics.Vector2(button.x + button.width / 2, Screen.height - (button.y + button.height / 2)));
+        Input.SetButton(0, true);
+        Frame();
+        Input.SetButton(0, false);
+        Frame();
+        Frame();
+
+        Assert.Equal(before + 1, SystemManager.Instance.m_StageSystem!.m_NowStageLv);
     }
 }

@@ -55,18 +55,37 @@ public static class StartScene
     private static void BuildTitle()
     {
         MainCamera(new Vector3(0, 2f, -12f), new Vector3(0, 1.6f, 0));
-        var light = new GameObject("Directional Light");
-        light.AddComponent<Light>();
-
-        var title = new GameObject("Title");
-        var cube = title.CreateChild("TitleCube");
+        new GameObject("Directional Light").AddComponent<Light>();
+        var cube = new GameObject("TitleCube");
         cube.transform.position = new Vector3(0, 1.2f, 0);
         cube.transform.localScale = new Vector3(2.2f, 2.2f, 2.2f);
         cube.AddComponent<ShapeRenderer>().color = new Color(0.98f, 0.78f, 0.2f);
 
-        Label(title, "Text_Title", Title, new Vector3(0, 4.6f, 0), 64, Color.white);
-        Label(title, "Text_Tagline", Tagline, new Vector3(0, 3.4f, 0), 28, new Color(0.85f, 0.9f, 1f));
-        Label(title, "Text_Loading", LoadingText, new Vector3(0, -1.8f, 0), 26, new Color(0.75f, 0.75f, 0.8f));
+        var canvas = new GameObject("TitleCanvas");
+        RectTransform.Of(canvas);
+        canvas.AddComponent<Canvas>();
+        // Heights from the top of the 1280-unit design surface.
+        UiText(canvas, "Text_Title", Title, 250, 96, Color.white);
+        UiText(canvas, "Text_Tagline", Tagline, 370, 36, new Color(0.85f, 0.9f, 1f));
+        UiText(canvas, "Text_Loading", LoadingText, 1080, 34, new Color(0.85f, 0.85f, 0.9f));
+    }
+
+    private static Text UiText(GameObject canvas, string name, string text, float fromTop, int fontSize, Color color)
+    {
+        var go = canvas.CreateChild(name);
+        var rt = RectTransform.Of(go);
+        rt.anchorMin = new Vector2(0, 1);
+        rt.anchorMax = new Vector2(1, 1);
+        rt.pivot = new Vector2(0.5f, 0.5f);
+        rt.sizeDelta = new Vector2(-80, fontSize * 1.6f);
+        rt.anchoredPosition = new Vector2(0, -fromTop);
+        var label = go.AddComponent<Text>();
+        label.text = text;
+        label.fontSize = fontSize;
+        label.color = color;
+        label.alignment = TextAnchor.MiddleCenter;
+        label.raycastTarget = false;
+        return label;
     }
 
     internal static TextMesh Label(GameObject parent, string name, string text, Vector3 position, int fontSize, Color color)

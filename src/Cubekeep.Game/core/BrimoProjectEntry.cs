@@ -70,6 +70,19 @@ public class BrimoProjectEntry : SingletonMonoObject<BrimoProjectEntry>
         base.OnDestroy();
     }
 
+    protected override void OnGUI()
+    {
+        if (!IsDebug) return;
+        var h = Screen.height;
+        var fps = deltaTime > 0 ? 1f / deltaTime : 0f;
+        var text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:0.0} ms ({1:0.} fps)", deltaTime * 1000f, fps);
+        Gui.Label(new Rect(0, 0, Screen.width, h * 2 / 100f), text, h / 50, Color.white, TextAnchor.UpperCenter);
+        const float w = 260, bh = 56, x = 20;
+        if (Gui.Button(new Rect(x, 60, w, bh), "加1M金币", 24)) AddGold();
+        if (Gui.Button(new Rect(x, 60 + bh + 12, w, bh), "加30关卡/开启第二章", 24)) SystemManager.Instance.SetNowStageLv(30);
+        if (Gui.Button(new Rect(x, 60 + 2 * (bh + 12), w, bh), "加1关卡", 24)) SystemManager.Instance.SetNowStageLv(1);
+    }
+
     public void Initialize() { }
     public void RepeatSave() { }
     public void abd(int a, int b) { _ = a; _ = b; }
@@ -92,7 +105,7 @@ public class BrimoProjectEntry : SingletonMonoObject<BrimoProjectEntry>
     public void AddGold()
     {
         SystemManager.Instance.AddDebugGold("1000000");
-        Log.Info("AddGold 1M");
+        Log.Info("AddGold 1M: " + SystemManager.Instance.GetMoneyGold());
     }
 
     public void OpenGuildeTutoriaSec(CoreEvent evt) { }
