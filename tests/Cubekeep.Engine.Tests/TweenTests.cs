@@ -223,3 +223,35 @@ public class TweenTests
         Assert.False(seq.IsActive());
     }
 }
+
+public class TweenPathComponentTests
+{
+    [Fact]
+    public void A_path_component_plays_on_start_pauses_and_calls_its_on_play_callback()
+    {
+        World.Reset();
+        World.RethrowErrors = true;
+        var go = new GameObject("Jiantou");
+        go.transform.position = new Vector3(0, 1, 0);
+        var plays = 0;
+        var path = new DOTweenPath { wps = [new Vector3(4, 1, 0)], duration = 1f, hasOnPlay = true, onPlay = () => plays++ };
+        go.AddComponent(path);
+        for (var i = 0; i < 5; i++) World.Step(0.05f);   // the first frame starts it
+        Assert.Equal(1, plays);
+        Assert.True(path.tween!.IsPlaying());
+        var x = go.transform.position.X;
+        Assert.InRange(x, 0.5f, 1.01f);
+        path.DOPause();
+        for (var i = 0; i < 5; i++) World.Step(0.05f);
+        Assert.Equal(x, go.transform.position.X);
+        path.DOPlay();
+        Assert.Equal(2, plays);
+        for (var i = 0; i < 16; i++) World.Step(0.05f);   // loops from where it began
+        Assert.InRange(go.transform.position.X, 0f, 1.01f);
+        path.DORestart();
+        Assert.Equal(new Vector3(0, 1, 0), go.transform.position);
+        EngineObject.Destroy(go);
+        World.Step(0.05f);
+        Assert.Equal(0, DOTween.TotalActiveTweens());
+    }
+}
