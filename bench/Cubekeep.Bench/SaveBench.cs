@@ -1,0 +1,51 @@
+using BenchmarkDotNet.Attributes;
+using Cubekeep.Engine;
+using Cubekeep.Engine.Storage;
+using Cubekeep.Game;
+
+namespace Cubekeep.Bench;
+
+/// <summary>
+/// The saves a player's actions ask for: a chapter save (every seat change, several per merge)
+/// and a full save (every stage passed, every two minutes), each written to a real file with
+/// its flush to the disk. Four chapters opened, every seat in use.
+/// </summary>
+[MemoryDiagnoser]
+public class SaveBench
+{
+    private string _dir = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _dir = Path.Combine(Path.GetTempPath(), "cubekeep-bench-save-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(_dir);
+        World.Reset();
+        DataDirectory.Current = _dir;
+        SystemManager.Instance.Initialize();
+        var p = PlayerInfo.Instance;
+        p.AddMoneyGold(new string('7', 200));
+        foreach (var id in new[] { ChapterID.EvilLand, ChapterID.Forest, ChapterID.Desert }) p.OpenMap(id);
+        foreach (var record in p.GetChapterMapDataSet().Values)
+        {
+            foreach (var t in record.battleMsg!) { t.isActive = true; t.heroID = 1 + t.index % 4; t.heroLv = 12; }
+            foreach (var c in record.cubeMsg!) { c.isActive = true; c.cubeID = 1 + c.index % 4; c.cubeLv = 9; }
+        }
+        for (var i = 0; i < 40; i++) p.AddCardsID(i % 9);
+        SystemManager.Instance.SaveData(1);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        World.Reset();
+        DataDirectory.Current = Path.GetTempPath();
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    [Benchmark(Baseline = true)]
+    public void ChapterSave() => SystemManager.Instance.m_ArchiveSystem!.SaveEventType(0);
+
+    [Benchmark]
+    public void FullSave() => SystemManager.Instance.m_ArchiveSystem!.SaveEventType(1);
+}
