@@ -291,8 +291,13 @@ public class ConfigFactory : IConfigFactory
 
     public override CubeList? GetCubeListByTowerName(string? towerName)
     {
+        if (towerName is null) return null;
         foreach (var row in m_cubeListConfig)
-            if (TemplateName(row.towerPrefabName) == towerName) return row;
+        {
+            // Compared in place: the drag and drop rules ask this on every drop.
+            var path = row.towerPrefabName;
+            if (path is not null && path.AsSpan(path.LastIndexOf('/') + 1).SequenceEqual(towerName)) return row;
+        }
         return null;
     }
 
