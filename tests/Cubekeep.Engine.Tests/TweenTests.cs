@@ -255,3 +255,23 @@ public class TweenPathComponentTests
         Assert.Equal(0, DOTween.TotalActiveTweens());
     }
 }
+
+public class TweenRestartTests
+{
+    [Fact]
+    public void A_tween_kept_alive_waits_at_its_end_and_restarts_from_its_first_start_value()
+    {
+        World.Reset();
+        var t = new GameObject("Warning").transform;
+        var ends = 0;
+        var tween = t.DOLocalMoveY(120f, 1f).SetEase(Ease.Linear).SetAutoKill(false).OnComplete(() => ends++);
+        for (var i = 0; i < 25; i++) World.Step(0.05f);
+        Assert.Equal(120f, t.localPosition.Y, 3);
+        Assert.True(tween.IsActive() && tween.IsComplete() && !tween.IsPlaying());
+        tween.Restart();
+        World.Step(0.05f);
+        Assert.Equal(6f, t.localPosition.Y, 3);
+        for (var i = 0; i < 25; i++) World.Step(0.05f);
+        Assert.Equal(2, ends);
+    }
+}

@@ -14,6 +14,7 @@ public abstract class Tween
     internal LoopType LoopKind = LoopType.Restart;
     internal Ease EaseKind = Ease.Unset;
     internal bool IgnoreTimeScale;
+    internal bool AutoKill = true;
     internal bool Started;
     internal bool Killed;
     internal bool Paused;
@@ -37,7 +38,7 @@ public abstract class Tween
         TargetRef = targetRef;
     }
 
-    /// <summary>Not killed and not completed.</summary>
+    /// <summary>Not killed (a finished tween is killed unless kept by SetAutoKill(false)).</summary>
     public bool IsActive() => !Killed;
 
     /// <summary>Active and not paused (its delay counts as playing).</summary>
@@ -47,6 +48,14 @@ public abstract class Tween
 
     public void Pause() => Paused = true;
     public void Play() => Paused = false;
+
+    /// <summary>Plays again from the start, delay included (a tween that is still alive: playing, paused or kept by SetAutoKill(false)).</summary>
+    public void Restart()
+    {
+        if (Killed || Parent is not null) return;
+        Rewind();
+        Paused = false;
+    }
 
     /// <summary>Stops the tween where it is; with <paramref name="complete"/> it first jumps to its end and calls back.</summary>
     public void Kill(bool complete = false)
@@ -139,8 +148,9 @@ public abstract class Tween
     {
         Completed = true;
         SafeCall(CompleteAction);
-        // A tween inside a sequence stays with it, so a looping sequence can play it again.
-        if (Parent is null) { Killed = true; OnKilled(); }
+        // A tween inside a sequence stays with it, so a looping sequence can play it again;
+        // one kept alive by SetAutoKill(false) waits at its end for Restart.
+        if (Parent is null && AutoKill) { Killed = true; OnKilled(); }
     }
 
     /// <summary>Takes the start value, when the tween begins after its delay.</summary>
@@ -190,6 +200,9 @@ public static class TweenSettingsExtensions
     public static T SetUpdate<T>(this T t, bool ignoreTimeScale) where T : Tween { t.IgnoreTimeScale = ignoreTimeScale; return t; }
 
     public static T SetId<T>(this T t, object id) where T : Tween { t.id = id; return t; }
+
+    /// <summary>With false the tween is kept at its end when done, so it can be restarted.</summary>
+    public static T SetAutoKill<T>(this T t, bool autoKill = true) where T : Tween { t.AutoKill = autoKill; return t; }
 
     public static T SetTarget<T>(this T t, object target) where T : Tween { t.TargetRef = target; return t; }
 
