@@ -203,12 +203,18 @@ public class SceneFlowTests : CoreTestWorld
     }
 
     [Fact]
-    public void BootingTwiceRegistersTheSameContent()
+    public void BootingTwiceRegistersTheSameContentAndNoSecondCopyOfTheRunLongComponents()
     {
-        Content.RegisterAll();
-        Content.RegisterAll();
+        Boot();
+        Frames(1);
+        Boot();
         foreach (var name in new[] { "StartScene", "WorldScene", "Island", "EvilLand", "Forest", "Desert", "Event" })
             Assert.True(SceneManager.IsRegistered(name), name);
+        Assert.Single(EngineObject.FindObjectsOfType<EventMgr>(includeInactive: true));
+        Assert.Single(EngineObject.FindObjectsOfType<GamePolling>(includeInactive: true));
+        Assert.Single(EngineObject.FindObjectsOfType<Timer>(includeInactive: true));
+        Assert.Single(EngineObject.FindObjectsOfType<BrimoProjectEntry>(includeInactive: true));
+        Assert.Single(EngineObject.FindObjectsOfType<GameManager>(includeInactive: true));
     }
 
     private sealed class Building : BuildButton

@@ -18,28 +18,38 @@ public static class StartScene
         _ = scene;
         // Order matters: the entry component reaches the polling component as it wakes,
         // and the monster holder listens to the event manager.
-        new GameObject("EventMgr").AddComponent<EventMgr>();
-        new GameObject("GamePolling").AddComponent<GamePolling>();
-        var timer = new GameObject("Timer");
-        timer.AddComponent<Timer>();
-        EngineObject.DontDestroyOnLoad(timer);
-
-        var entryGo = new GameObject("BrimoProjectEntry");
-        var arrows = entryGo.CreateChild("GuideArrows");
-        var entry = entryGo.AddComponent<BrimoProjectEntry>();
-        entry.guideArrowsGo = arrows;
-        // A desktop window runs smoothly at 60 frames; the overlay is for developers only.
-        entry.TargetFrame = 60;
-        Time.targetFrameRate = entry.TargetFrame;
-        entry.IsDebug = GameApp.Options.Dev;
-
-        var manager = new GameObject("GameManager").AddComponent<GameManager>();
-        manager.SpawnInterval = 1f;
-        manager.bloodFront = new Sprite("BloodFront", 1, 1, new Color(0.85f, 0.15f, 0.15f));
-        manager.bloodBehind = new Sprite("BloodBehind", 1, 1, new Color(0.1f, 0.1f, 0.1f));
+        // A second load of the start scene finds them alive and adds no second copy.
+        if (!Exists<EventMgr>()) new GameObject("EventMgr").AddComponent<EventMgr>();
+        if (!Exists<GamePolling>()) new GameObject("GamePolling").AddComponent<GamePolling>();
+        if (!Exists<Timer>())
+        {
+            var timer = new GameObject("Timer");
+            timer.AddComponent<Timer>();
+            EngineObject.DontDestroyOnLoad(timer);
+        }
+        if (!Exists<BrimoProjectEntry>())
+        {
+            var entryGo = new GameObject("BrimoProjectEntry");
+            var arrows = entryGo.CreateChild("GuideArrows");
+            var entry = entryGo.AddComponent<BrimoProjectEntry>();
+            entry.guideArrowsGo = arrows;
+            // A desktop window runs smoothly at 60 frames; the overlay is for developers only.
+            entry.TargetFrame = 60;
+            Time.targetFrameRate = entry.TargetFrame;
+            entry.IsDebug = GameApp.Options.Dev;
+        }
+        if (!Exists<GameManager>())
+        {
+            var manager = new GameObject("GameManager").AddComponent<GameManager>();
+            manager.SpawnInterval = 1f;
+            manager.bloodFront = new Sprite("BloodFront", 1, 1, new Color(0.85f, 0.15f, 0.15f));
+            manager.bloodBehind = new Sprite("BloodBehind", 1, 1, new Color(0.1f, 0.1f, 0.1f));
+        }
 
         BuildTitle();
     }
+
+    private static bool Exists<T>() where T : class => EngineObject.FindObjectOfType<T>(includeInactive: true) is not null;
 
     /// <summary>The main camera of a scene: behind and above the origin, looking at it.</summary>
     internal static Camera MainCamera(Vector3 position, Vector3 lookAt)
