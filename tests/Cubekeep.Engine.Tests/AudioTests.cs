@@ -108,6 +108,20 @@ public class AudioTests
     }
 
     [Fact]
+    public void Silencing_a_source_reaches_its_one_shots_still_sounding()
+    {
+        var s = Source();
+        var rec = new Recorder();
+        Audio.Backend = rec;
+        s.PlayOneShot(new AudioClip("UI_OpenUI", 1f));
+        s.volume = 0f;
+        Run(1.1f);
+        s.volume = 1f;   // nothing sounds any more: nothing to tell
+        Assert.Equal(["shot UI_OpenUI 1", "volume 0"], rec.Calls);
+        Audio.Backend = null!;
+    }
+
+    [Fact]
     public void A_failing_backend_is_logged_once_and_the_game_goes_on()
     {
         var s = Source();

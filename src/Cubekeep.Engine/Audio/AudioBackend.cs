@@ -13,6 +13,7 @@ public interface IAudioBackend
     void Stop(AudioSource source);
     void Pause(AudioSource source);
     void UnPause(AudioSource source);
+    /// <summary>The source's new volume, for its clip and for its one-shots still sounding (times their own volume scale).</summary>
     void SetVolume(AudioSource source, float volume);
     void SetPitch(AudioSource source, float pitch);
     /// <summary>Plays a clip once over whatever the source plays.</summary>

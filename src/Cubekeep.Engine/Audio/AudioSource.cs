@@ -183,7 +183,8 @@ public sealed class AudioSource : MonoBehaviour
 
     internal void RefreshVolume()
     {
-        if (_playing) Audio.Call(this, static (b, s) => b.SetVolume(s, s.effectiveVolume));
+        // One-shots still sounding follow the source's volume too (a sound switch turned off silences them).
+        if (_playing || _oneShots.Count > 0) Audio.Call(this, static (b, s) => b.SetVolume(s, s.effectiveVolume));
     }
 
     internal void OnListenerPause(bool paused)
