@@ -276,13 +276,16 @@ public class ArchiveSaveData
     public List<ChapterMessege> ImplementChapterMapData()
     {
         var player = PlayerInfo.Instance;
-        var renewed = GameTool.NewMapChapter(player.CurrentChapter);
-        renewed.stageLv = NowStageLv;
-        renewed.onlineStatus = false;
-        renewed.battleMsg = player.towerBaseMsgs;
-        renewed.cubeMsg = player.cubeBaseMsgs;
-        renewed.buffs = player.buffs;
-        renewed.lastOnTime = TimeRecordUtils.GetCurrentSecond();
+        var renewed = new ChapterMessege
+        {
+            id = player.CurrentChapter,
+            stageLv = NowStageLv,
+            onlineStatus = false,
+            battleMsg = player.towerBaseMsgs,
+            cubeMsg = player.cubeBaseMsgs,
+            buffs = player.buffs,
+            lastOnTime = TimeRecordUtils.GetCurrentSecond(),
+        };
         var at = SaveMapDataList.FindIndex(r => r.id == renewed.id);
         // A chapter missing from the list is added, so that its seats are never left unsaved.
         if (at >= 0) SaveMapDataList[at] = renewed;
