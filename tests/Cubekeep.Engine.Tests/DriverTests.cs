@@ -40,6 +40,26 @@ public class DriverTests
         Assert.Equal("SettingUIForm", _clicks[^1]);
     }
 
+    private sealed class FormClick : MonoBehaviour, IPointerClickHandler
+    {
+        public List<string> Journal = new();
+        public void OnPointerClick(PointerEventData eventData) => Journal.Add($"{name} clicked");
+    }
+
+    [Fact]
+    public void Any_object_that_handles_clicks_can_be_clicked_by_name_unless_its_handler_is_off()
+    {
+        var canvas = Canvas();
+        var form = Panel(canvas, "LoadingUIForm", Vector2.Zero, new Vector2(720, 1280));
+        var listener = form.gameObject.AddComponent<FormClick>();
+        listener.Journal = _clicks;
+        Driver.ClickButton("LoadingUIForm");
+        Assert.Equal(new[] { "LoadingUIForm clicked" }, _clicks);
+
+        listener.enabled = false;
+        Assert.Contains("hidden", Assert.Throws<DriverException>(() => Driver.ClickButton("LoadingUIForm")).Message);
+    }
+
     [Fact]
     public void Clicking_a_button_that_is_missing_hidden_or_covered_fails_with_the_reason()
     {

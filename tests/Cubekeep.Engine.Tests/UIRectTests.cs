@@ -93,6 +93,10 @@ public class UIRectTests
         canvas.transform.SetParent(holder.transform, false);
         var full = Rect(canvas, "Full", Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.One);
         AssertRect(new Rect(0, 0, 720, 1280), full.GetScreenRect());
+        var dot = Rect(canvas, "Dot", new Vector2(-100, 200), new Vector2(10, 10));
+        Canvas.ForceUpdateCanvases();
+        // World positions of widgets are design pixels, like the rectangles.
+        Scenery.AssertNear(new Vector3(260, 840, 0), dot.transform.position);
         var size = new Vector2(123, 45);
         var sized = Rect(canvas, "Sized", Vector2.Zero, size);
         sized.SetSizeWithCurrentAnchors(RectTransform.Axis.Horizontal, 313);

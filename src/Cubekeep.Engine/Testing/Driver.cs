@@ -89,7 +89,8 @@ public static class Driver
 
     /// <summary>
     /// Clicks the centre of the active button with that object name or child path ("Body/Button"), through
-    /// the real hit test. Fails when no such button exists, when it is hidden, or when something covers it.
+    /// the real hit test. Any object that handles clicks counts as a button (a form's own click listener).
+    /// Fails when no such button exists, when it is hidden, or when something covers it.
     /// </summary>
     public static void ClickButton(string nameOrPath) => Click(PointOfButton(nameOrPath));
 
@@ -98,18 +99,24 @@ public static class Driver
     {
         ArgumentException.ThrowIfNullOrEmpty(nameOrPath);
         UISystem.Refresh();
-        var all = SceneManager.AllComponents<Button>(includeInactive: true).Where(b => Matches(b.transform, nameOrPath)).ToList();
+        var all = SceneManager.AllObjects(includeInactive: true)
+            .Where(go => Matches(go.transform, nameOrPath) && go.GetComponent<IPointerClickHandler>() is not null)
+            .ToList();
         if (all.Count == 0) throw new DriverException($"No button '{nameOrPath}' in the loaded scenes.");
         var why = new StringBuilder();
-        foreach (var b in all)
+        foreach (var go in all)
         {
-            var path = PathOf(b.transform);
-            if (!b.isActiveAndEnabled) { why.Append($"\n  '{path}' is hidden (inactive or disabled)"); continue; }
-            if (VisibleCentre(b.gameObject) is not { } centre) { why.Append($"\n  '{path}' is not drawn on any canvas, or is cut off"); continue; }
+            var path = PathOf(go.transform);
+            if (!go.activeInHierarchy || EventSystem.GetEventHandler<IPointerClickHandler>(go) != go)
+            {
+                why.Append($"\n  '{path}' is hidden (inactive or disabled)");
+                continue;
+            }
+            if (VisibleCentre(go) is not { } centre) { why.Append($"\n  '{path}' is not drawn on any canvas, or is cut off"); continue; }
             if (Gui.HitControl(centre) >= 0) { why.Append($"\n  '{path}' is covered by an immediate-mode button"); continue; }
             var hit = UISystem.Raycast(centre);
             var handler = EventSystem.GetEventHandler<IPointerClickHandler>(hit);
-            if (handler == b.gameObject) return centre;
+            if (handler == go) return centre;
             why.Append(hit is null
                 ? $"\n  '{path}' takes no pointer at its centre {centre}"
                 : $"\n  '{path}' is covered at its centre {centre} by '{PathOf(hit.transform)}'");

@@ -11,7 +11,8 @@ public enum VerticalWrapMode { Truncate, Overflow }
 /// <summary>
 /// A text label. With <see cref="supportRichText"/> on, the tags &lt;color=…&gt;, &lt;b&gt;, &lt;i&gt; and
 /// &lt;size=N&gt; style parts of it; hosts draw <see cref="runs"/> one after another, each in its own
-/// colour (none = the widget's colour), weight and size, placed in the rectangle by <see cref="alignment"/>.
+/// colour (none = the widget's colour; the draw item's opacity applies to all), weight and size (none =
+/// <see cref="fontSize"/>), placed in the rectangle by <see cref="alignment"/>.
 /// </summary>
 public sealed class Text : Graphic
 {

@@ -71,6 +71,9 @@ public static class UISystem
             var t = c.transform;
             var pivot = c.GetComponent<RectTransform>()?.pivot ?? new Vector2(0.5f, 0.5f);
             var own = RectTransform.SurfaceRect(pivot);
+            // The canvas stands on the surface, so world positions of widgets are design pixels.
+            var at = new Vector3(pivot * RectTransform.DesignSize, 0);
+            if (Vector3.DistanceSquared(t.position, at) > 1e-6f) t.position = at;
             Fit(t, own.size);
             var surface = new Rect(0, 0, Screen.DesignWidth, Screen.DesignHeight);
             Visit(t, own, RectTransform.CanvasMatrix(t), surface, false, 1f, true, true);
