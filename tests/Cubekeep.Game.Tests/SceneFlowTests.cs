@@ -241,6 +241,21 @@ public class SceneFlowTests : CoreTestWorld
         Frames(1);
 
         Assert.Equal((1, 0), (forest.Clicks, desert.Clicks));
+
+        // A widget over the building takes the tap.
+        var canvas = new GameObject("WorldUIForm");
+        RectTransform.Of(canvas);
+        canvas.AddComponent<Canvas>();
+        var panel = canvas.CreateChild("Panel");
+        var rt = RectTransform.Of(panel);
+        rt.anchorMin = System.Numerics.Vector2.Zero;
+        rt.anchorMax = System.Numerics.Vector2.One;
+        panel.AddComponent<Image>();
+        Input.SetButton(0, true);
+        Frames(1);
+        Input.SetButton(0, false);
+        Frames(1);
+        Assert.Equal(1, forest.Clicks);
     }
 
     private sealed class CountingStage(SystemManager s, Action onRelease) : StageSystem(s)

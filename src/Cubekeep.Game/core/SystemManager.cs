@@ -136,7 +136,8 @@ public partial class SystemManager : SingletonObject<SystemManager>
     /// <summary>Taps on the buildings of the world map.</summary>
     public void InputProcess()
     {
-        if (!Input.GetMouseButtonUp(0)) return;
+        // A tap on a widget of the map's form is not a tap on the building behind it.
+        if (!Input.GetMouseButtonUp(0) || EventSystem.IsPointerOverGameObject()) return;
         TapBuildButton();
     }
 
