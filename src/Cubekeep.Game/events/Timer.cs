@@ -32,12 +32,19 @@ public class Timer : MonoBehaviour
         if (ReferenceEquals(_runner, this)) _runner = null;
     }
 
-    protected override void Update()
+    // Timers run after the components' Update, with the coroutines, as the frame order has it.
+    protected override void OnEnable() => StartCoroutine(Run());
+
+    private static System.Collections.IEnumerator Run()
     {
-        // Several Timer components may exist (scene copies); the list is advanced once a frame.
-        if (_tickedFrame == Time.frameCount) return;
-        _tickedFrame = Time.frameCount;
-        Tick();
+        while (true)
+        {
+            yield return null;
+            // Several Timer components may exist (scene copies); the list is advanced once a frame.
+            if (_tickedFrame == Time.frameCount) continue;
+            _tickedFrame = Time.frameCount;
+            Tick();
+        }
     }
 
     /// <summary>Advances every live timer once; timers registered meanwhile start on the next frame.</summary>
