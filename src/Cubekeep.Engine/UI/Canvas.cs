@@ -35,7 +35,11 @@ public sealed class Canvas : MonoBehaviour
     /// <summary>Lays out every canvas now (layout groups, size fitters, positions); hosts call it before drawing.</summary>
     public static void ForceUpdateCanvases() => UISystem.Refresh();
 
-    protected override void OnEnable() => UISystem.AddCanvas(this);
+    protected override void OnEnable()
+    {
+        UISystem.AddCanvas(this);
+        if (isRootCanvas) UISystem.StandOnSurface(this);
+    }
     protected override void OnDisable() => UISystem.RemoveCanvas(this);
 }
 

@@ -223,15 +223,26 @@ public sealed class RectTransform : Component
 
     private static Rect ParentRect(Transform t) => t.parent is null ? SurfaceRect(Half) : Resolve(t.parent);
 
+    /// <summary>The canvas a tree is drawn on: the topmost transform with a canvas above or at <paramref name="t"/>.</summary>
+    internal static Transform? TopCanvas(Transform t)
+    {
+        Transform? top = null;
+        for (var c = t; c != null; c = c.parent)
+            if (c.gameObject.GetComponent<Canvas>() is not null) top = c;
+        return top;
+    }
+
     /// <summary>
     /// The own rectangle of any object in a widget tree, placing it and its parents on the way. A root
     /// canvas covers the design surface; an object without a rectangle fills its parent's.
     /// </summary>
-    internal static Rect Resolve(Transform t)
+    internal static Rect Resolve(Transform t) => ResolveBelow(t, TopCanvas(t));
+
+    private static Rect ResolveBelow(Transform t, Transform? top)
     {
         var rt = t.gameObject.GetComponent<RectTransform>();
-        if (IsRootCanvas(t)) return SurfaceRect(rt?._pivot ?? Half);
-        var parentRect = ParentRect(t);
+        if (t == top) return SurfaceRect(rt?._pivot ?? Half);
+        var parentRect = t.parent is null ? SurfaceRect(Half) : ResolveBelow(t.parent, top);
         if (rt is null) return parentRect;
         rt.Place(parentRect);
         return rt.LocalRect(parentRect.size);
@@ -252,10 +263,11 @@ public sealed class RectTransform : Component
     /// <summary>From the object's own space to the design surface.</summary>
     internal static Matrix4x4 ScreenMatrix(Transform t)
     {
+        var top = TopCanvas(t);
         var m = Matrix4x4.Identity;
         for (var c = t; c != null; c = c.parent)
         {
-            if (IsRootCanvas(c)) return m * CanvasMatrix(c);
+            if (c == top) return m * CanvasMatrix(c);
             m *= LocalMatrix(c);
         }
         return m;

@@ -69,11 +69,7 @@ public static class UISystem
         foreach (var c in Sorted)
         {
             var t = c.transform;
-            var pivot = c.GetComponent<RectTransform>()?.pivot ?? new Vector2(0.5f, 0.5f);
-            var own = RectTransform.SurfaceRect(pivot);
-            // The canvas stands on the surface, so world positions of widgets are design pixels.
-            var at = new Vector3(pivot * RectTransform.DesignSize, 0);
-            if (Vector3.DistanceSquared(t.position, at) > 1e-6f) t.position = at;
+            var own = RectTransform.SurfaceRect(StandOnSurface(c));
             Fit(t, own.size);
             var surface = new Rect(0, 0, Screen.DesignWidth, Screen.DesignHeight);
             Visit(t, own, RectTransform.CanvasMatrix(t), surface, false, 1f, true, true);
@@ -84,6 +80,16 @@ public static class UISystem
             if (!s.Alive()) { Selectables.RemoveAt(i); continue; }
             s.RefreshState();
         }
+    }
+
+    /// <summary>Puts a root canvas on the design surface, so world positions of widgets are design pixels; returns its pivot.</summary>
+    internal static Vector2 StandOnSurface(Canvas c)
+    {
+        var t = c.transform;
+        var pivot = c.GetComponent<RectTransform>()?.pivot ?? new Vector2(0.5f, 0.5f);
+        var at = new Vector3(pivot * RectTransform.DesignSize, 0);
+        if (Vector3.DistanceSquared(t.position, at) > 1e-6f) t.position = at;
+        return pivot;
     }
 
     /// <summary>Size fitters, deepest first, so a fitted parent sees its children's new sizes.</summary>
