@@ -110,4 +110,20 @@ public class UIHitTests
         Assert.Equal("Child", UISystem.Raycast(AtCentre(70, 0))?.name);
         Assert.Null(UISystem.Raycast(AtCentre(130, 0)));
     }
+
+    [Fact]
+    public void A_fade_tween_drives_an_image_and_the_draw_list_shows_it()
+    {
+        var canvas = Canvas();
+        var img = Panel(canvas, "Banner", Vector2.Zero, new Vector2(100, 100));
+        Tweening.ShortcutExtensions.DOFade(img, 0f, 1f);
+        Driver.StepSeconds(0.5f);
+        Canvas.ForceUpdateCanvases();
+        Assert.True(UISystem.TryGetDrawItem(img, out var item));
+        Assert.InRange(item.color.a, 0.05f, 0.95f);
+        Driver.StepSeconds(0.6f);
+        Canvas.ForceUpdateCanvases();
+        Assert.True(UISystem.TryGetDrawItem(img, out item));
+        Assert.Equal(0f, item.color.a);
+    }
 }

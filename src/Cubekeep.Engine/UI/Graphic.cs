@@ -7,10 +7,12 @@ namespace Cubekeep.Engine;
 /// is neither drawn nor hit. Hosts draw graphics from <see cref="UISystem.DrawList"/>, which carries
 /// the rectangle on the design surface, the clipping and the final colour.
 /// </summary>
-public abstract class Graphic : MonoBehaviour
+public abstract class Graphic : MonoBehaviour, Tweening.IColorTarget
 {
-    /// <summary>Colour the graphic is drawn with, before tints and fades.</summary>
-    public Color color = Color.white;
+    private Color _color = Color.white;
+
+    /// <summary>Colour the graphic is drawn with, before tints and fades (fade and colour tweens drive it).</summary>
+    public Color color { get => _color; set => _color = value; }
 
     /// <summary>When false the pointer passes through this graphic.</summary>
     public bool raycastTarget = true;
