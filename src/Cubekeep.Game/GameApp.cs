@@ -26,6 +26,7 @@ public static class GameApp
     public static void Boot(GameOptions options)
     {
         Options = options;
+        if (!string.IsNullOrEmpty(options.DataDirectory)) DataDirectory.Current = options.DataDirectory;
         if (options.Seed is { } seed) RandomSource.Seed(seed);
         Content.RegisterAll();
         SceneManager.LoadSceneNow(SceneInfo.StartScene);

@@ -217,6 +217,21 @@ public class SceneFlowTests : CoreTestWorld
         Assert.Single(EngineObject.FindObjectsOfType<GameManager>(includeInactive: true));
     }
 
+    [Fact]
+    public void ASavedChapterWithoutASceneStartsInTheFirstChapter()
+    {
+        Content.RegisterAll();
+        var ctr = GamePolling.Instance!.sceneStateCtr;
+        SystemManager.Instance.Initialize();
+        PlayerInfo.Instance.CurrentChapter = ChapterID.Coming;
+
+        new StartState(ctr).StateUpdate();
+        UntilLoaded();
+
+        Assert.Equal(nameof(ChapterID.Island), SceneManager.GetActiveScene().name);
+        Assert.True(Log.Contains("has no scene", LogLevel.Warning));
+    }
+
     private sealed class Building : BuildButton
     {
         public int Clicks;

@@ -30,8 +30,14 @@ public class StartState : ISceneState
 
     public override void StateUpdate()
     {
-        var chapter = SystemManager.Instance.CurrentChapter;
-        m_Controller.SetState(new BattleState(m_Controller), chapter.ToString());
+        var scene = SystemManager.Instance.CurrentChapter.ToString();
+        if (!Cubekeep.Engine.SceneManager.IsRegistered(scene))
+        {
+            // A saved chapter without a scene would leave the player on the title for ever.
+            Cubekeep.Engine.Log.Warning($"Saved chapter '{scene}' has no scene; starting in {nameof(ChapterID.Island)}");
+            scene = nameof(ChapterID.Island);
+        }
+        m_Controller.SetState(new BattleState(m_Controller), scene);
     }
 }
 
