@@ -24,6 +24,8 @@ internal sealed class Host
     private RenderTexture2D _surface;
     private TextDrawer _text = null!;
     private readonly WorldRenderer _world = new();
+    private readonly ParticleRenderer _particles = new();
+    private UiRenderer _ui = null!;
     private int _appliedFps = -1;
     private bool _focused = true;
 
@@ -56,6 +58,9 @@ internal sealed class Host
             Raylib.SetTextureFilter(_surface.Texture, TextureFilter.Bilinear);
             fonts = new Fonts();
             _text = new TextDrawer(fonts.Font);
+            _ui = new UiRenderer(_text);
+            // Layouts measure text with the font that draws it.
+            Text.Measure = (s, size) => new Vector2(_text.Measure(s, size).X, size * TextLayout.LineHeight);
             audio = AudioHost.Start();
 
             GameApp.Boot(gameOptions);
@@ -80,6 +85,7 @@ internal sealed class Host
         {
             // Quitting saves the game, so it runs whatever went wrong while playing.
             if (booted) GameApp.Quit();
+            Text.Measure = null;
             audio?.Dispose();
             fonts?.Dispose();
             if (_surface.Id != 0) Raylib.UnloadRenderTexture(_surface);
@@ -144,8 +150,11 @@ internal sealed class Host
 
         var vp = CurrentView();
         _world.DrawShapes(vp);
+        _particles.Draw(vp);
         _world.DrawLabels(vp, _text);
-        var drewSomething = _world.DrawnShapes > 0 || RendererRegistry<TextMesh>.All.Count > 0;
+        _ui.DrawCanvases();
+        _ui.DrawGui();
+        var drewSomething = _world.DrawnShapes > 0 || RendererRegistry<TextMesh>.All.Count > 0 || _ui.DrawnItems > 0;
         if (!drewSomething) DrawTitle();
         Raylib.EndTextureMode();
 

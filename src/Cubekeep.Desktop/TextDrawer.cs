@@ -41,8 +41,13 @@ internal sealed unsafe class TextDrawer(Font font)
     /// <summary>Text with an outline drawn around it first.</summary>
     public void DrawOutlined(string text, Vector2 topLeft, float size, EColor color, EColor outline)
     {
-        var w = MathF.Max(1f, size / 16f);
-        var shade = outline with { a = outline.a * color.a };
+        DrawOutline(text, topLeft, size, outline with { a = outline.a * color.a }, MathF.Max(1f, size / 16f));
+        Draw(text, topLeft, size, color);
+    }
+
+    /// <summary>Only the outline: copies of the text around its place, <paramref name="w"/> pixels out.</summary>
+    public void DrawOutline(string text, Vector2 topLeft, float size, EColor shade, float w)
+    {
         // Two rings of copies: a smooth edge without the spikes of a few offsets.
         for (var i = 0; i < 16; i++)
         {
@@ -50,7 +55,6 @@ internal sealed unsafe class TextDrawer(Font font)
             var r = (i & 1) == 0 ? w : w * 0.7f;
             Draw(text, topLeft + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r, size, shade);
         }
-        Draw(text, topLeft, size, color);
     }
 
     public void DrawCentered(string text, Vector2 centre, float size, EColor color, EColor? outline)

@@ -3,11 +3,11 @@ using EColor = Cubekeep.Engine.Color;
 
 namespace Cubekeep.Desktop;
 
-/// <summary>A stretch of text in one colour.</summary>
-public readonly record struct TextRun(string Text, EColor Color);
+/// <summary>A stretch of text in one colour and size (0 = the text's own size).</summary>
+public readonly record struct TextRun(string Text, EColor Color, float Size = 0);
 
-/// <summary>A run placed for drawing: its top-left corner relative to the text box's top-left (y down).</summary>
-public readonly record struct PlacedRun(string Text, EColor Color, Vector2 Position);
+/// <summary>A run placed for drawing: its top-left corner relative to the text box's top-left (y down), and its size.</summary>
+public readonly record struct PlacedRun(string Text, EColor Color, Vector2 Position, float Size);
 
 public enum HorizontalAlign { Left, Center, Right }
 public enum VerticalAlign { Top, Middle, Bottom }
@@ -18,21 +18,42 @@ public enum VerticalAlign { Top, Middle, Bottom }
 /// </summary>
 public sealed class TextLayout
 {
-    private readonly List<(string Text, EColor Color, float Width, bool IsSpace)> _pieces = new();
+    private readonly List<(string Text, EColor Color, float Size, float Width, bool IsSpace)> _pieces = new();
     private readonly List<(int Start, int End, float Width)> _lines = new();
 
     /// <summary>Line height as a multiple of the font size.</summary>
     public const float LineHeight = 1.15f;
 
+    /// <summary>Lines laid out by the last call.</summary>
+    public int LineCount => _lines.Count;
+
+    /// <summary>Height of the laid-out block: every line step but the last, which is only as high as the text.</summary>
+    public float BlockHeight { get; private set; }
+
+    /// <summary>Width of the widest laid-out line.</summary>
+    public float BlockWidth { get; private set; }
+
+    /// <summary>
+    /// Lays the runs out in a box of the given size. With <paramref name="truncate"/>, lines that would
+    /// end below the box are left out (the first line always stays).
+    /// </summary>
     public void Layout(IReadOnlyList<TextRun> runs, Vector2 box, float size, HorizontalAlign h, VerticalAlign v, bool wrap,
-        Func<string, float, float> measure, List<PlacedRun> output)
+        Func<string, float, float> measure, List<PlacedRun> output, float lineSpacing = 1f, bool truncate = false)
     {
         output.Clear();
         Split(runs, size, wrap ? box.X : float.PositiveInfinity, measure);
         BreakLines(wrap ? box.X : float.PositiveInfinity);
 
-        var lineStep = size * LineHeight;
+        var lineStep = size * LineHeight * lineSpacing;
+        if (truncate && _lines.Count > 1)
+        {
+            var fit = Math.Max(1, (int)MathF.Floor((box.Y - size) / lineStep) + 1);
+            if (fit < _lines.Count) _lines.RemoveRange(fit, _lines.Count - fit);
+        }
         var blockHeight = _lines.Count == 0 ? 0 : (_lines.Count - 1) * lineStep + size;
+        BlockHeight = blockHeight;
+        BlockWidth = 0;
+        foreach (var line in _lines) BlockWidth = MathF.Max(BlockWidth, line.Width);
         var y = v switch
         {
             VerticalAlign.Middle => (box.Y - blockHeight) / 2,
@@ -53,10 +74,10 @@ public sealed class TextLayout
                 if (p.Text.Length > 0 && p.Text != "\n")
                 {
                     // Neighbouring pieces of one colour are drawn as one.
-                    if (output.Count > 0 && i > start && output[^1].Color == p.Color && output[^1].Position.Y == y)
+                    if (output.Count > 0 && i > start && output[^1].Color == p.Color && output[^1].Size == p.Size)
                         output[^1] = output[^1] with { Text = output[^1].Text + p.Text };
                     else
-                        output.Add(new PlacedRun(p.Text, p.Color, new Vector2(x, y)));
+                        output.Add(new PlacedRun(p.Text, p.Color, new Vector2(x, y + (size - p.Size) * 0.8f), p.Size));
                 }
                 x += p.Width;
             }
@@ -71,16 +92,17 @@ public sealed class TextLayout
         foreach (var run in runs)
         {
             var s = run.Text;
+            var runSize = run.Size > 0 ? run.Size : size;
             var i = 0;
             while (i < s.Length)
             {
-                if (s[i] == '\n') { _pieces.Add(("\n", run.Color, 0, false)); i++; continue; }
+                if (s[i] == '\n') { _pieces.Add(("\n", run.Color, runSize, 0, false)); i++; continue; }
                 if (s[i] == '\r') { i++; continue; }
                 var space = s[i] == ' ';
                 var j = i;
                 while (j < s.Length && s[j] != '\n' && s[j] != '\r' && (s[j] == ' ') == space) j++;
                 var piece = s[i..j];
-                var w = measure(piece, size);
+                var w = measure(piece, runSize);
                 if (!space && w > maxWidth && piece.Length > 1)
                 {
                     // A word wider than the box: cut it into pieces that fit.
@@ -88,13 +110,13 @@ public sealed class TextLayout
                     while (k < piece.Length)
                     {
                         var n = 1;
-                        while (k + n < piece.Length && measure(piece.Substring(k, n + 1), size) <= maxWidth) n++;
+                        while (k + n < piece.Length && measure(piece.Substring(k, n + 1), runSize) <= maxWidth) n++;
                         var part = piece.Substring(k, n);
-                        _pieces.Add((part, run.Color, measure(part, size), false));
+                        _pieces.Add((part, run.Color, runSize, measure(part, runSize), false));
                         k += n;
                     }
                 }
-                else _pieces.Add((piece, run.Color, w, space));
+                else _pieces.Add((piece, run.Color, runSize, w, space));
                 i = j;
             }
         }

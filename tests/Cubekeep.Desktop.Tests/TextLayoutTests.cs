@@ -9,12 +9,11 @@ public class TextLayoutTests
     // Every letter is half the font size wide: size 20 gives 10 units a letter.
     private static float Measure(string s, float size) => s.Length * size / 2;
 
-    private static List<PlacedRun> Lay(string text, float width, HorizontalAlign h = HorizontalAlign.Left, VerticalAlign v = VerticalAlign.Top, bool wrap = true, float height = 100)
+    private static List<PlacedRun> Lay(string text, float width, HorizontalAlign h = HorizontalAlign.Left, VerticalAlign v = VerticalAlign.Top, bool wrap = true, float height = 100, bool truncate = false)
     {
-        var runs = new List<TextRun>();
-        RichText.Parse(text, Color.white, runs);
+        var runs = RichText.Parse(text).runs.Select(r => new TextRun(r.text, r.color ?? Color.white, r.size ?? 0)).ToList();
         var output = new List<PlacedRun>();
-        new TextLayout().Layout(runs, new Vector2(width, height), 20, h, v, wrap, Measure, output);
+        new TextLayout().Layout(runs, new Vector2(width, height), 20, h, v, wrap, Measure, output, truncate: truncate);
         return output;
     }
 
@@ -65,24 +64,22 @@ public class TextLayoutTests
         Assert.Equal(Color.white, placed[2].Color);
     }
 
-    public static TheoryData<string, string[], string[]> Tags => new()
-    {
-        { "plain", ["plain"], ["FFFFFFFF"] },
-        { "<color=red>a<color=#00FF00>b</color>c</color>d", ["a", "b", "c", "d"], ["FF0000FF", "00FF00FF", "FF0000FF", "FFFFFFFF"] },
-        { "<b>bold</b> <size=30>big</size>", ["bold", " ", "big"], ["FFFFFFFF", "FFFFFFFF", "FFFFFFFF"] },
-        { "a < b and <unknown>", ["a < b and <unknown>"], ["FFFFFFFF"] },
-        { "<color=#nothex>x</color>", ["<color=#nothex>x"], ["FFFFFFFF"] },
-        { "x</color>y", ["x", "y"], ["FFFFFFFF", "FFFFFFFF"] },
-        { "<color=#FF000080>half</color>", ["half"], ["FF000080"] },
-    };
-
     [Theory]
-    [MemberData(nameof(Tags))]
-    public void Reads_the_rich_text_tags(string text, string[] parts, string[] colours)
+    [InlineData(100, 4)]   // all four lines fit in 100 (3 × 23 + 20 = 89)
+    [InlineData(60, 2)]    // the third line would end at 66
+    [InlineData(5, 1)]     // the first line always stays
+    public void Truncation_leaves_out_the_lines_below_the_box(float height, int lines)
     {
-        var runs = new List<TextRun>();
-        RichText.Parse(text, Color.white, runs);
-        Assert.Equal(parts, runs.Select(r => r.Text));
-        Assert.Equal(colours.Select(c => Color.FromHex(c)!.Value), runs.Select(r => r.Color));
+        Assert.Equal(lines, Lay("a\nb\nc\nd", 100, height: height, truncate: true).Count);
+        Assert.Equal(4, Lay("a\nb\nc\nd", 100, height: height).Count);
+    }
+
+    [Fact]
+    public void A_run_of_its_own_size_is_measured_at_that_size()
+    {
+        var placed = Lay("ab<size=40>cd</size>ef", 1000);
+        Assert.Equal(["ab", "cd", "ef"], placed.Select(p => p.Text));
+        Assert.Equal([0f, 20f, 60f], placed.Select(p => p.Position.X));
+        Assert.Equal(40f, placed[1].Size);
     }
 }

@@ -1,0 +1,229 @@
+using System.Numerics;
+using Cubekeep.Engine;
+using Raylib_cs;
+using EColor = Cubekeep.Engine.Color;
+using ERect = Cubekeep.Engine.Rect;
+using Rectangle = Raylib_cs.Rectangle;
+using Image = Cubekeep.Engine.Image;
+
+namespace Cubekeep.Desktop;
+
+/// <summary>Draws the canvases' widgets and the immediate-mode drawing on the design surface.</summary>
+internal sealed class UiRenderer
+{
+    private readonly TextDrawer _text;
+    private readonly SpriteDrawer _sprites;
+    private readonly TextLayout _layout = new();
+    private readonly List<TextRun> _runs = new();
+    private readonly List<PlacedRun> _placed = new();
+    private readonly Dictionary<Text, (string Text, Vector2 Box, int Size)> _bestFit = new(ReferenceEqualityComparer.Instance);
+    private readonly Func<string, float, float> _measure;
+    private ERect? _scissor;
+
+    public int DrawnItems { get; private set; }
+
+    public UiRenderer(TextDrawer text)
+    {
+        _text = text;
+        _sprites = new SpriteDrawer(text);
+        _measure = (s, size) => _text.Measure(s, size).X;
+    }
+
+    /// <summary>A rectangle with y from the bottom as a raylib rectangle with y from the top.</summary>
+    public static Rectangle TopDown(ERect r) => new(r.x, Screen.DesignHeight - r.y - r.height, r.width, r.height);
+
+    public void DrawCanvases()
+    {
+        DrawnItems = 0;
+        Canvas.ForceUpdateCanvases();
+        var items = UISystem.DrawList;
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (!item.visible || item.color.a <= 0.001f || !item.graphic.Alive()) continue;
+            SetClip(item.clipped ? item.clipRect : null);
+            switch (item.graphic)
+            {
+                case Text t: DrawText(t, item); break;
+                case Image img: DrawImage(img, item); break;
+                case RawImage raw: _sprites.Draw(raw.texture, TopDown(item.rect), item.color); break;
+                default: Raylib.DrawRectangleRec(TopDown(item.rect), item.color.ToRaylib()); break;
+            }
+            DrawnItems++;
+        }
+        SetClip(null);
+        if (_bestFit.Count > 256) _bestFit.Clear();
+    }
+
+    private void SetClip(ERect? clip)
+    {
+        if (_scissor == clip) return;
+        _scissor = clip;
+        if (clip is { } c)
+        {
+            var r = TopDown(c);
+            Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+        }
+        else Raylib.EndScissorMode();
+    }
+
+    private void DrawImage(Image img, in UIDrawItem item)
+    {
+        var r = TopDown(item.rect);
+        if (img.preserveAspect && img.sprite is { width: > 0, height: > 0 } s)
+        {
+            var scale = MathF.Min(r.Width / s.width, r.Height / s.height);
+            var w = s.width * scale;
+            var h = s.height * scale;
+            r = new Rectangle(r.X + (r.Width - w) / 2, r.Y + (r.Height - h) / 2, w, h);
+        }
+        foreach (var e in img.GetComponents<Shadow>())
+        {
+            var d = new Vector2(e.effectDistance.X, -e.effectDistance.Y);
+            var c = e.effectColor with { a = e.effectColor.a * (e.useGraphicAlpha ? item.color.a : 1f) };
+            Vector2[] offsets = e is Outline ? [d, -d, new(d.X, -d.Y), new(-d.X, d.Y)] : [d];
+            foreach (var o in offsets) _sprites.Draw(Silhouette(img.sprite), new Rectangle(r.X + o.X, r.Y + o.Y, r.Width, r.Height), c);
+        }
+        if (img.type != ImageType.Filled || img.fillAmount >= 0.999f)
+        {
+            _sprites.Draw(img.sprite, r, item.color);
+            return;
+        }
+        var amount = img.fillAmount;
+        if (amount <= 0.001f) return;
+        switch (img.fillMethod)
+        {
+            case FillMethod.Horizontal or FillMethod.Vertical:
+            {
+                var part = img.fillMethod == FillMethod.Horizontal
+                    ? (img.fillOrigin == 1 ? new Rectangle(r.X + r.Width * (1 - amount), r.Y, r.Width * amount, r.Height) : new Rectangle(r.X, r.Y, r.Width * amount, r.Height))
+                    : (img.fillOrigin == 1 ? new Rectangle(r.X, r.Y, r.Width, r.Height * amount) : new Rectangle(r.X, r.Y + r.Height * (1 - amount), r.Width, r.Height * amount));
+                // Cut the whole shape, so a rounded bar keeps its round end.
+                var clipRect = new ERect(part.X, Screen.DesignHeight - part.Y - part.Height, part.Width, part.Height);
+                var previous = _scissor;
+                SetClip(previous is { } p ? p.Intersect(clipRect) : clipRect);
+                _sprites.Draw(img.sprite, r, item.color);
+                SetClip(previous);
+                break;
+            }
+            default:
+            {
+                var (origin, span) = img.fillMethod switch
+                {
+                    FillMethod.Radial90 => (90f * img.fillOrigin, 90f),
+                    FillMethod.Radial180 => (90f * img.fillOrigin, 180f),
+                    _ => (180f + 90f * img.fillOrigin, 360f),
+                };
+                var fill = img.sprite is null ? item.color : SpriteDrawer.Tinted(img.sprite.color, item.color);
+                var round = img.sprite?.shape is SpriteShape.Circle or SpriteShape.Icon;
+                SpriteDrawer.Pie(r, amount * span / 360f, origin, img.fillClockwise, fill, round);
+                break;
+            }
+        }
+    }
+
+    /// <summary>The sprite's outline shape in a flat colour (shadows keep the shape, not the picture).</summary>
+    private static Sprite? Silhouette(Sprite? s) => s is null ? null : new Sprite(s.name, s.width, s.height, EColor.white,
+        s.shape is SpriteShape.Icon ? SpriteShape.Circle : s.shape is SpriteShape.Frame ? SpriteShape.RoundedRectangle : s.shape is SpriteShape.Gradient ? SpriteShape.Rectangle : s.shape);
+
+    public static (HorizontalAlign H, VerticalAlign V) Align(TextAnchor a) => (
+        ((int)a % 3) switch { 0 => HorizontalAlign.Left, 1 => HorizontalAlign.Center, _ => HorizontalAlign.Right },
+        ((int)a / 3) switch { 0 => VerticalAlign.Top, 1 => VerticalAlign.Middle, _ => VerticalAlign.Bottom });
+
+    private void DrawText(Text t, in UIDrawItem item)
+    {
+        if (t.text.Length == 0) return;
+        var baseColour = item.color;
+        _runs.Clear();
+        foreach (var run in t.runs)
+        {
+            var c = run.color is { } rc ? rc with { a = rc.a * baseColour.a } : baseColour;
+            _runs.Add(new TextRun(run.text, c, run.size ?? 0));
+        }
+        var r = TopDown(item.rect);
+        var box = new Vector2(r.Width, r.Height);
+        var (h, v) = Align(t.alignment);
+        var wrap = t.horizontalOverflow == HorizontalWrapMode.Wrap;
+        var truncate = t.verticalOverflow == VerticalWrapMode.Truncate;
+        var size = t.resizeTextForBestFit ? BestFit(t, box, h, v, wrap) : t.fontSize;
+        _layout.Layout(_runs, box, size, h, v, wrap, _measure, _placed, t.lineSpacing, truncate);
+
+        var effects = t.GetComponents<Shadow>();
+        foreach (var p in _placed)
+        {
+            var at = new Vector2(MathF.Round(r.X + p.Position.X), MathF.Round(r.Y + p.Position.Y));
+            foreach (var e in effects)
+            {
+                var d = new Vector2(e.effectDistance.X, -e.effectDistance.Y);
+                var c = e.effectColor with { a = e.effectColor.a * (e.useGraphicAlpha ? p.Color.a : 1f) };
+                if (e is Outline) _text.DrawOutline(p.Text, at, p.Size, c, MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y)));
+                else _text.Draw(p.Text, at + d, p.Size, c);
+            }
+            _text.Draw(p.Text, at, p.Size, p.Color);
+        }
+    }
+
+    /// <summary>The largest size from the text's range at which it fits its box (remembered while nothing changes).</summary>
+    private int BestFit(Text t, Vector2 box, HorizontalAlign h, VerticalAlign v, bool wrap)
+    {
+        if (_bestFit.TryGetValue(t, out var known) && ReferenceEquals(known.Text, t.text) && known.Box == box) return known.Size;
+        var min = Math.Max(1, Math.Min(t.resizeTextMinSize, t.resizeTextMaxSize));
+        var size = Math.Max(min, t.resizeTextMaxSize);
+        for (; size > min; size--)
+        {
+            _layout.Layout(_runs, box, size, h, v, wrap, _measure, _placed, t.lineSpacing);
+            if (_layout.BlockHeight <= box.Y + 0.5f && _layout.BlockWidth <= box.X + 0.5f) break;
+        }
+        _bestFit[t] = (t.text, box, size);
+        return size;
+    }
+
+    /// <summary>Immediate-mode drawing (health bars, the debug overlay), after the widgets.</summary>
+    public void DrawGui()
+    {
+        var commands = Gui.Commands;
+        for (var i = 0; i < commands.Count; i++)
+        {
+            var c = commands[i];
+            var r = new Rectangle(c.rect.x, c.rect.y, c.rect.width, c.rect.height);
+            switch (c.kind)
+            {
+                case GuiCommandKind.Texture:
+                    _sprites.Draw(c.sprite, r, c.color);
+                    break;
+                case GuiCommandKind.Rect:
+                    Raylib.DrawRectangleRec(r, c.color.ToRaylib());
+                    break;
+                case GuiCommandKind.Label:
+                    DrawPlainText(c.text ?? "", r, c.fontSize, c.color, c.alignment, shadow: true);
+                    break;
+                case GuiCommandKind.Button:
+                {
+                    var face = c.pressed ? EColor.FromBytes(0x3b, 0x6e, 0xb0) : c.hover ? EColor.FromBytes(0x5d, 0x93, 0xd8) : EColor.FromBytes(0x4a, 0x82, 0xc8);
+                    var tinted = SpriteDrawer.Tinted(face, c.color);
+                    var m = MathF.Min(r.Width, r.Height);
+                    Raylib.DrawRectangleRounded(r, m > 0 ? MathF.Min(1f, 12f / m) : 0, 6, tinted.ToRaylib());
+                    DrawPlainText(c.text ?? "", r, c.fontSize, EColor.white with { a = c.color.a }, TextAnchor.MiddleCenter, shadow: false);
+                    break;
+                }
+            }
+            DrawnItems++;
+        }
+    }
+
+    private void DrawPlainText(string text, Rectangle r, int fontSize, EColor color, TextAnchor alignment, bool shadow)
+    {
+        if (text.Length == 0) return;
+        _runs.Clear();
+        _runs.Add(new TextRun(text, color));
+        var (h, v) = Align(alignment);
+        _layout.Layout(_runs, new Vector2(r.Width, r.Height), fontSize, h, v, wrap: true, _measure, _placed);
+        foreach (var p in _placed)
+        {
+            var at = new Vector2(MathF.Round(r.X + p.Position.X), MathF.Round(r.Y + p.Position.Y));
+            // A soft shadow keeps overlay text readable over any background.
+            if (shadow) _text.Draw(p.Text, at + new Vector2(1, 1), p.Size, new EColor(0, 0, 0, 0.6f * color.a));
+            _text.Draw(p.Text, at, p.Size, p.Color);
+        }
+    }
+}
