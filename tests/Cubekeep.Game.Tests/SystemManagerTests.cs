@@ -105,6 +105,29 @@ public class SystemManagerTests : CoreTestWorld
     }
 
     [Theory]
+    [InlineData(false, 0, 0, 0)]
+    [InlineData(true, 0, 260, 130)]
+    [InlineData(true, 7, 7 * 260, 7 * 130)]
+    public void TheFlyingBonusPaysByTheStageNumber(bool battle, int stage, long video, long collect)
+    {
+        Sys.Initialize();
+        if (battle)
+        {
+            Sys.InitStageSystem();
+            Sys.m_StageSystem!.m_NowStageLv = stage;
+        }
+        var start = long.Parse(PlayerInfo.Instance.GetMoneyCallFormArchive(), System.Globalization.CultureInfo.InvariantCulture);
+
+        Sys.UFOVideoAward();
+        var afterVideo = long.Parse(PlayerInfo.Instance.GetMoneyCallFormArchive(), System.Globalization.CultureInfo.InvariantCulture);
+        Sys.ClickUFOColletBtn();
+        var afterCollect = long.Parse(PlayerInfo.Instance.GetMoneyCallFormArchive(), System.Globalization.CultureInfo.InvariantCulture);
+
+        Assert.Equal(video, afterVideo - start);
+        Assert.Equal(collect, afterCollect - afterVideo);
+    }
+
+    [Theory]
     [InlineData(false, false, false)]
     [InlineData(true, false, true)]
     [InlineData(true, true, false)]
