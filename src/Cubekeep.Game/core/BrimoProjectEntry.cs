@@ -77,10 +77,12 @@ public class BrimoProjectEntry : SingletonMonoObject<BrimoProjectEntry>
         var fps = deltaTime > 0 ? 1f / deltaTime : 0f;
         var text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:0.0} ms ({1:0.} fps)", deltaTime * 1000f, fps);
         Gui.Label(new Rect(0, 0, Screen.width, h * 2 / 100f), text, h / 50, Color.white, TextAnchor.UpperCenter);
-        const float w = 260, bh = 56, x = 20;
-        if (Gui.Button(new Rect(x, 60, w, bh), "加1M金币", 24)) AddGold();
-        if (Gui.Button(new Rect(x, 60 + bh + 12, w, bh), "加30关卡/开启第二章", 24)) SystemManager.Instance.SetNowStageLv(30);
-        if (Gui.Button(new Rect(x, 60 + 2 * (bh + 12), w, bh), "加1关卡", 24)) SystemManager.Instance.SetNowStageLv(1);
+        // One row under the frame time, clear of the screens' own titles.
+        const float gap = 12, bh = 48, y = 40;
+        var w = (Screen.width - 4 * gap) / 3;
+        if (Gui.Button(new Rect(gap, y, w, bh), "加1M金币", 22)) AddGold();
+        if (Gui.Button(new Rect(2 * gap + w, y, w, bh), "加30关卡/开启第二章", 22)) SystemManager.Instance.SetNowStageLv(30);
+        if (Gui.Button(new Rect(3 * gap + 2 * w, y, w, bh), "加1关卡", 22)) SystemManager.Instance.SetNowStageLv(1);
     }
 
     public void Initialize() { }
