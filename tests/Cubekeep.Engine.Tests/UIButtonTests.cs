@@ -88,6 +88,29 @@ public class UIButtonTests
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_button_hidden_or_destroyed_while_held_does_not_click(bool destroy)
+    {
+        var canvas = Canvas();
+        var b = Button(canvas, "OK", Vector2.Zero, journal: _clicks);
+        Driver.Press(AtCentre(0, 0));
+        if (destroy) EngineObject.Destroy(b.gameObject); else b.gameObject.SetActive(false);
+        Driver.Step();
+        Driver.Release();
+        Assert.Empty(_clicks);
+        Assert.False(Log.Contains("failed", LogLevel.Error));
+        if (destroy) return;
+
+        b.gameObject.SetActive(true);
+        Driver.Step();
+        // The pointer is still over it, no longer held: hovered, not pressed.
+        Assert.Equal(SelectionState.Highlighted, b.currentSelectionState);
+        Driver.ClickButton("OK");
+        Assert.Equal(new[] { "OK" }, _clicks);
+    }
+
     [Fact]
     public void A_listener_can_remove_itself_and_a_failing_listener_does_not_stop_the_others()
     {

@@ -90,7 +90,8 @@ public static class Driver
     /// <summary>
     /// Clicks the centre of the active button with that object name or child path ("Body/Button"), through
     /// the real hit test. Any object that handles clicks counts as a button (a form's own click listener).
-    /// Fails when no such button exists, when it is hidden, or when something covers it.
+    /// Fails when no such button exists, when it is hidden, or when something covers it. A greyed-out
+    /// button is clicked like any other, as a player can; it just does nothing.
     /// </summary>
     public static void ClickButton(string nameOrPath) => Click(PointOfButton(nameOrPath));
 
