@@ -87,4 +87,17 @@ public class UILayoutTests
         Driver.Step();
         Assert.Equal(3 * text.lineHeight, label.rect.height, 3);
     }
+
+    // With the built-in estimate a character of size 20 is 11 pixels wide: 10 characters fit in 110.
+    [Theory]
+    [InlineData("hello", 110, 1)]
+    [InlineData("hello world", 110, 2)]
+    [InlineData("hello world", 0, 1)]
+    [InlineData("one two three four", 110, 2)]
+    [InlineData("aaaaaaaaaaaaaaaaaaaaaaaaa", 110, 3)]
+    [InlineData("hi aaaaaaaaaaaaaaaaaaaaaaaaa b", 110, 4)]
+    public void Long_lines_wrap_between_words_and_break_words_wider_than_the_box(string line, float width, int lines)
+    {
+        Assert.Equal(lines, Text.WrappedLines(line, 20, width));
+    }
 }

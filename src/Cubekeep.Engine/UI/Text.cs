@@ -76,26 +76,54 @@ public sealed class Text : Graphic
     {
         get
         {
+            if (_widthCache is { } c && c.Key == (plainText, fontSize, Measure)) return c.Value;
             var widest = 0f;
             foreach (var line in plainText.Split('\n')) widest = MathF.Max(widest, MeasureLine(line, fontSize).X);
+            _widthCache = ((plainText, fontSize, Measure), widest);
             return widest;
         }
     }
 
-    /// <summary>Height of all lines, wrapped at the rectangle's width when wrapping is on.</summary>
+    /// <summary>Height of all lines, wrapped between words at the rectangle's width when wrapping is on.</summary>
     public float preferredHeight
     {
         get
         {
             var width = horizontalOverflow == HorizontalWrapMode.Wrap && gameObject is not null ? rectTransform.rect.width : 0f;
+            var key = (plainText, fontSize, width, Measure);
+            if (_heightCache is { } c && c.Key == key) return c.Lines * lineHeight;
             var lines = 0;
-            foreach (var line in plainText.Split('\n'))
-            {
-                var w = MeasureLine(line, fontSize).X;
-                lines += width > 0 && w > width ? (int)MathF.Ceiling(w / width) : 1;
-            }
+            foreach (var line in plainText.Split('\n')) lines += WrappedLines(line, fontSize, width);
+            _heightCache = (key, lines);
             return lines * lineHeight;
         }
+    }
+
+    private ((string, int, Func<string, int, Vector2>?) Key, float Value)? _widthCache;
+    private ((string, int, float, Func<string, int, Vector2>?) Key, int Lines)? _heightCache;
+
+    /// <summary>Lines one line of text takes at a width: greedy breaks between words, a word too wide broken between letters.</summary>
+    public static int WrappedLines(string line, int size, float width)
+    {
+        if (width <= 0 || MeasureLine(line, size).X <= width) return 1;
+        var space = MeasureLine(" ", size).X;
+        var lines = 1;
+        var x = 0f;
+        foreach (var word in line.Split(' '))
+        {
+            var w = MeasureLine(word, size).X;
+            if (x > 0 && x + space + w <= width) { x += space + w; continue; }
+            if (x > 0) { lines++; x = 0; }
+            if (w > width)
+            {
+                // Broken between letters: whole rows of the width, the rest starts the next line.
+                var rows = (int)MathF.Ceiling(w / width);
+                lines += rows - 1;
+                x = w - (rows - 1) * width;
+            }
+            else x = w;
+        }
+        return lines;
     }
 
     internal override bool HasPreferredSize => true;
