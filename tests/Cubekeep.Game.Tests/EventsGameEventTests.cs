@@ -12,15 +12,13 @@ public class EventsGameEventTests : CoreTestWorld
         public new void GetEnemyDropCoins(Enemy? enemy) => paid.Add(enemy?.name ?? "none");
     }
 
-    /// <summary>A stage of <paramref name="monsters"/> monsters with its two kill observers, as a battle start-up makes it.</summary>
+    /// <summary>A stage of <paramref name="monsters"/> monsters; the stage system registers its two kill observers itself.</summary>
     private StageSystem StartStage(int monsters)
     {
         _sys.Initialize();
         _sys.InitStageSystem();
         var stage = _sys.m_StageSystem!;
         stage.m_MaxEnemyNumber = monsters;
-        _sys.RegisterGameEvent(GameEventType.EnemyKilled, new EnemyKilledObserverCombat(stage));
-        _sys.RegisterGameEvent(GameEventType.EnemyKilled, new EnemyKilledObserverDropCoins(stage));
         return stage;
     }
 

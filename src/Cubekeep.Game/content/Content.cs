@@ -19,5 +19,6 @@ public static class Content
             var id = chapter;
             SceneManager.Register(id.ToString(), scene => PlaceholderScenes.BuildBattle(scene, id));
         }
+        StageContent.Register();
     }
 }
