@@ -53,7 +53,8 @@ public class CommonStageData : IStageData
         var monster = GetEnemy();
         if (monster is null) return;
         SetGoldSpoils();
-        GameTool.CreateEnemy(monster);
+        if (m_StageSystem is not null) m_StageSystem.CreateEnemy(monster);
+        else GameTool.CreateEnemy(monster);
     }
 
     /// <summary>The first-run tutorial holds the monsters back until its merge step is done.</summary>

@@ -153,6 +153,9 @@ public class StageSystem : IGameSystem
         UnLockChapter(m_NowStageLv);
     }
 
+    /// <summary>Builds a monster of the schedule at the start of the chapter's path (through the enemy builder).</summary>
+    public virtual void CreateEnemy(EnemyData data) => GameTool.CreateEnemy(data);
+
     private static ChapterID CurrentChapter => PlayerInfo.HasInstance ? PlayerInfo.Instance.CurrentChapter : ChapterID.Island;
 
     /// <summary>The running stage's schedule.</summary>

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Cubekeep.Engine;
+using Cubekeep.Engine.Storage;
+using Cubekeep.Engine.Testing;
+
+namespace Cubekeep.Game.Tests;
+
+/// <summary>
+/// A started game in its first chapter on a temporary data folder, played frame by frame. The stage
+/// system in play builds stand-in monsters: objects on the field with a record each, as the enemy
+/// builder makes them, which a test kills or lets through.
+/// </summary>
+public sealed class StageTestWorld : IDisposable
+{
+    /// <summary>Frames of 1/64 s add up exactly, so waits land on the frame they should.</summary>
+    public const float Dt = 1f / 64f;
+
+    public string Dir { get; } = Path.Combine(Path.GetTempPath(), "cubekeep-stage-" + Guid.NewGuid().ToString("N"));
+    /// <summary>Save requests seen since the last start (null for a full save, else the type asked for).</summary>
+    public List<int?> SaveRequests { get; } = new();
+
+    public StageTestWorld(bool tutorialDone = true, bool dev = false, int? stage = null)
+    {
+        Directory.CreateDirectory(Dir);
+        Start(tutorialDone, dev, stage);
+    }
+
+    public static SystemManager Sys => SystemManager.Instance;
+    public StandInStage Stage => (StandInStage)Sys.m_StageSystem!;
+    public static List<GameObject> Field => GameManager.game!.EnemyList;
+    public static PlayerInfo Player => PlayerInfo.Instance;
+
+    /// <summary>Starts the game as a new process would, on the same data folder.</summary>
+    public void Start(bool tutorialDone = true, bool dev = false, int? stage = null)
+    {
+        DataDirectory.Current = Dir;
+        World.Reset();
+        Log.Recent.Clear();
+        World.RethrowErrors = true;
+        RandomSource.Seed(7);
+        if (tutorialDone) PlayerPrefs.SetInt(BrimoProjectEntry.FirstGameKey, 1);
+        GameApp.Boot(new GameOptions { DataDirectory = Dir, Dev = dev });
+        for (var i = 0; i < 60 && Sys.m_StageSystem is null; i++) Driver.Step(1, Dt);
+        Assert.NotNull(Sys.m_StageSystem);
+        SaveRequests.Clear();
+        EventMgr.Instance!.AddEventListener(EventID.NOTIFY_SAVE, evt =>
+            SaveRequests.Add(evt.EventParam is { Length: > 0 } p ? p[0] as int? : null));
+        // The battle's own stage system gives way to one that builds stand-ins, at the same stage.
+        var real = Sys.m_StageSystem!;
+        var at = stage ?? real.m_NowStageLv;
+        real.Release();
+        Sys.m_StageSystem = new StandInStage(Sys);
+        if (at != Stage.m_NowStageLv)
+        {
+            Stage.m_NowStageLv = at;
+            Stage.InitStageData();
+        }
+    }
+
+    public static void Frames(int n) => Driver.Step(n, Dt);
+
+    public static void Seconds(float s) => Driver.Step((int)MathF.Round(s / Dt), Dt);
+
+    /// <summary>Kills every monster on the field, as hits that bring their health to 0 do.</summary>
+    public static int KillField()
+    {
+        var n = 0;
+        while (Field.Count > 0)
+        {
+            var go = Field[0];
+            Field.RemoveAt(0);
+            EngineObject.Destroy(go);
+            Sys.NotifyGameEvent(GameEventType.EnemyKilled, null);
+            n++;
+        }
+        return n;
+    }
+
+    /// <summary>A monster reaches the end of the path.</summary>
+    public static void ReachTheEnd() => EventMgr.Instance!.DispatchCoreEvent(EventID.STAGE_LOSE, 0);
+
+    /// <summary>Plays on, killing every monster as it comes, until the stage number changes (at most a minute).</summary>
+    public static void KillUntilTheStageChanges()
+    {
+        var from = Sys.m_StageSystem!.m_NowStageLv;
+        for (var i = 0; i < 64 * 60 && Sys.m_StageSystem!.m_NowStageLv == from; i++)
+        {
+            Frames(1);
+            KillField();
+        }
+    }
+
+    public void Dispose()
+    {
+        World.Reset();
+        DataDirectory.Current = Path.GetTempPath();
+        try { Directory.Delete(Dir, recursive: true); } catch (IOException) { }
+    }
+}
+
+/// <summary>The stage system in play, building stand-in monsters instead of the chapter's monsters.</summary>
+public sealed class StandInStage(SystemManager sys) : StageSystem(sys)
+{
+    public readonly List<(float time, MonsterEnumType kind)> Spawned = new();
+
+    public override void CreateEnemy(EnemyData data)
+    {
+        Spawned.Add((Time.time, data.enemy));
+        var go = new GameObject("Monster_" + data.enemy);
+        go.transform.position = new Vector3(0, 0, 5);
+        GameManager.game!.EnemyList.Add(go);
+        systemMgr.AddEnemy(new IEnemy());
+    }
+}
