@@ -14,6 +14,7 @@ public static class Content
     {
         SceneManager.Register(SceneInfo.StartScene, StartScene.Build);
         SceneManager.Register(SceneInfo.MainMenuScene, PlaceholderScenes.BuildWorld);
+        EnemyContent.Register();
         foreach (var chapter in BattleChapters)
         {
             var id = chapter;

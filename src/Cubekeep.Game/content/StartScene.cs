@@ -42,8 +42,8 @@ public static class StartScene
         {
             var manager = new GameObject("GameManager").AddComponent<GameManager>();
             manager.SpawnInterval = 1f;
-            manager.bloodFront = new Sprite("BloodFront", 1, 1, new Color(0.85f, 0.15f, 0.15f));
-            manager.bloodBehind = new Sprite("BloodBehind", 1, 1, new Color(0.1f, 0.1f, 0.1f));
+            manager.bloodFront = EnemyContent.BloodSprite(front: true);
+            manager.bloodBehind = EnemyContent.BloodSprite(front: false);
         }
 
         BuildTitle();

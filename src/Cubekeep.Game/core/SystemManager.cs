@@ -213,8 +213,8 @@ public partial class SystemManager : SingletonObject<SystemManager>
 
     // ---- Monsters ----
 
-    public void AddEnemy(IEnemy enemy) => m_CharacterSystem?.AddEnemy(enemy);
-    public void RemoveEnemy(IEnemy theEnemy) => m_CharacterSystem?.RemoveEnemy(theEnemy);
+    public void AddEnemy(ICharacter enemy) => m_CharacterSystem?.AddEnemy(enemy);
+    public void RemoveEnemy(ICharacter theEnemy) => m_CharacterSystem?.RemoveEnemy(theEnemy);
     public void ClearEnemy() => m_CharacterSystem?.ClearEnemy();
 
     public int GetEnemyCount()

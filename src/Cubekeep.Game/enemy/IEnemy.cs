@@ -1,6 +1,0 @@
-namespace Cubekeep.Game;
-
-/// <summary>Logical record of one monster.</summary>
-public class IEnemy
-{
-}
