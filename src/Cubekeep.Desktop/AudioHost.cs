@@ -25,11 +25,12 @@ internal sealed class AudioHost : IDisposable
         return null;
     }
 
-    /// <summary>Makes the sounds of every clip the game has registered so far (later ones are made on first play).</summary>
+    /// <summary>Starts making the sounds of every clip the game has registered so far (later ones are made on first play).</summary>
     public void PrepareClips()
     {
-        foreach (var clip in Resources.AllClips) Backend.Prepare(clip);
-        Log.Info($"Audio: {Backend.ClipCount} sounds made");
+        var count = 0;
+        foreach (var clip in Resources.AllClips) { Backend.Prepare(clip); count++; }
+        Log.Info($"Audio: making {count} sounds");
     }
 
     public void Update() => Backend.Update();

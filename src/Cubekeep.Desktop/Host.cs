@@ -119,8 +119,9 @@ internal sealed class Host
             World.Focus(focused);
         }
         var hidden = Raylib.IsWindowHidden() || Raylib.IsWindowMinimized();
-        var target = Math.Max(0, Time.targetFrameRate);
-        var fps = hidden ? HiddenFps : !focused && _options.Frames is null ? Math.Min(UnfocusedFps, target == 0 ? UnfocusedFps : target) : target;
+        // An unset or unlimited rate would burn a core for nothing: 60 then.
+        var target = Time.targetFrameRate > 0 ? Time.targetFrameRate : 60;
+        var fps = hidden ? HiddenFps : !focused && _options.Frames is null ? Math.Min(UnfocusedFps, target) : target;
         if (fps == _appliedFps) return;
         Raylib.SetTargetFPS(fps);
         _appliedFps = fps;

@@ -52,6 +52,7 @@ internal sealed class UiRenderer
             DrawnItems++;
         }
         SetClip(null);
+        SweepTextCache();
         if (_bestFit.Count > 256) _bestFit.Clear();
     }
 
@@ -77,7 +78,7 @@ internal sealed class UiRenderer
             var h = s.height * scale;
             r = new Rectangle(r.X + (r.Width - w) / 2, r.Y + (r.Height - h) / 2, w, h);
         }
-        foreach (var e in img.GetComponents<Shadow>())
+        foreach (var e in EffectsOf(img))
         {
             var d = new Vector2(e.effectDistance.X, -e.effectDistance.Y);
             var c = e.effectColor with { a = e.effectColor.a * (e.useGraphicAlpha ? item.color.a : 1f) };
@@ -122,6 +123,11 @@ internal sealed class UiRenderer
         }
     }
 
+    private static readonly List<Shadow> NoEffects = new();
+
+    /// <summary>The Shadow and Outline components of a graphic; most have none, and asking allocates nothing then.</summary>
+    private static List<Shadow> EffectsOf(Graphic g) => g.TryGetComponent<Shadow>(out _) ? g.GetComponents<Shadow>() : NoEffects;
+
     /// <summary>The sprite's outline shape in a flat colour (shadows keep the shape, not the picture).</summary>
     private static Sprite? Silhouette(Sprite? s) => s is null ? null : new Sprite(s.name, s.width, s.height, EColor.white,
         s.shape is SpriteShape.Icon ? SpriteShape.Circle : s.shape is SpriteShape.Frame ? SpriteShape.RoundedRectangle : s.shape is SpriteShape.Gradient ? SpriteShape.Rectangle : s.shape);
@@ -130,26 +136,60 @@ internal sealed class UiRenderer
         ((int)a % 3) switch { 0 => HorizontalAlign.Left, 1 => HorizontalAlign.Center, _ => HorizontalAlign.Right },
         ((int)a / 3) switch { 0 => VerticalAlign.Top, 1 => VerticalAlign.Middle, _ => VerticalAlign.Bottom });
 
+    /// <summary>A text's layout, kept while nothing that shapes it changes: most labels stay the same for many frames.</summary>
+    private sealed class CachedText
+    {
+        public string Text = "";
+        public Vector2 Box;
+        public int Size;
+        public TextAnchor Alignment;
+        public bool Wrap, Truncate, Rich;
+        public float Spacing;
+        public EColor Colour;
+        public int SeenFrame;
+        public readonly List<PlacedRun> Placed = new();
+    }
+
+    private readonly Dictionary<Text, CachedText> _textCache = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Text> _stale = new();
+    private int _frame;
+
     private void DrawText(Text t, in UIDrawItem item)
     {
         if (t.text.Length == 0) return;
-        var baseColour = item.color;
-        _runs.Clear();
-        foreach (var run in t.runs)
-        {
-            var c = run.color is { } rc ? rc with { a = rc.a * baseColour.a } : baseColour;
-            _runs.Add(new TextRun(run.text, c, run.size ?? 0));
-        }
         var r = TopDown(item.rect);
         var box = new Vector2(r.Width, r.Height);
-        var (h, v) = Align(t.alignment);
         var wrap = t.horizontalOverflow == HorizontalWrapMode.Wrap;
         var truncate = t.verticalOverflow == VerticalWrapMode.Truncate;
-        var size = t.resizeTextForBestFit ? BestFit(t, box, h, v, wrap) : t.fontSize;
-        _layout.Layout(_runs, box, size, h, v, wrap, _measure, _placed, t.lineSpacing, truncate);
+        if (!_textCache.TryGetValue(t, out var cache)) _textCache[t] = cache = new CachedText();
+        cache.SeenFrame = _frame;
+        if (!ReferenceEquals(cache.Text, t.text) || cache.Box != box || cache.Alignment != t.alignment || cache.Wrap != wrap
+            || cache.Truncate != truncate || cache.Spacing != t.lineSpacing || cache.Colour != item.color || cache.Rich != t.supportRichText
+            || cache.Size != (t.resizeTextForBestFit ? -t.resizeTextMaxSize - 1000 * t.resizeTextMinSize : t.fontSize))
+        {
+            var baseColour = item.color;
+            _runs.Clear();
+            foreach (var run in t.runs)
+            {
+                var c = run.color is { } rc ? rc with { a = rc.a * baseColour.a } : baseColour;
+                _runs.Add(new TextRun(run.text, c, run.size ?? 0));
+            }
+            var (h, v) = Align(t.alignment);
+            var size = t.resizeTextForBestFit ? BestFit(t, box, h, v, wrap) : t.fontSize;
+            _layout.Layout(_runs, box, size, h, v, wrap, _measure, cache.Placed, t.lineSpacing, truncate);
+            cache.Text = t.text;
+            cache.Box = box;
+            cache.Alignment = t.alignment;
+            cache.Wrap = wrap;
+            cache.Truncate = truncate;
+            cache.Spacing = t.lineSpacing;
+            cache.Colour = item.color;
+            cache.Rich = t.supportRichText;
+            cache.Size = t.resizeTextForBestFit ? -t.resizeTextMaxSize - 1000 * t.resizeTextMinSize : t.fontSize;
+        }
 
-        var effects = t.GetComponents<Shadow>();
-        foreach (var p in _placed)
+        var effects = EffectsOf(t);
+        foreach (var p in cache.Placed)
         {
             var at = new Vector2(MathF.Round(r.X + p.Position.X), MathF.Round(r.Y + p.Position.Y));
             foreach (var e in effects)
@@ -161,6 +201,15 @@ internal sealed class UiRenderer
             }
             _text.Draw(p.Text, at, p.Size, p.Color);
         }
+    }
+
+    /// <summary>Forgets the layouts of texts that are gone or have not been drawn for a while.</summary>
+    private void SweepTextCache()
+    {
+        if (++_frame % 300 != 0) return;
+        _stale.Clear();
+        foreach (var (t, c) in _textCache) if (!t.Alive() || _frame - c.SeenFrame > 300) _stale.Add(t);
+        foreach (var t in _stale) _textCache.Remove(t);
     }
 
     /// <summary>The largest size from the text's range at which it fits its box (remembered while nothing changes).</summary>

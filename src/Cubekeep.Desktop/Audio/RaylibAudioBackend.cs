@@ -34,19 +34,33 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly Dictionary<AudioSource, Voice> _voices = new(ReferenceEqualityComparer.Instance);
     private readonly List<(AudioSource Source, Sound Alias)> _oneShots = new();
     private readonly List<AudioSource> _ended = new();
+    /// <summary>Sounds being made on worker threads; raylib takes them on the main thread when they are done.</summary>
+    private readonly Dictionary<string, Task<short[]>> _making = new(StringComparer.Ordinal);
+    private readonly List<string> _done = new();
 
     public bool isReady => Raylib.IsAudioDeviceReady();
 
     public int ClipCount => _clips.Count;
 
-    /// <summary>Makes (once) the sound of a clip; none when it cannot be made.</summary>
-    public bool Prepare(AudioClip clip) => ClipFor(clip) is not null;
+    /// <summary>Starts making the sound of a clip in the background, so the first frames are not held up.</summary>
+    public void Prepare(AudioClip clip)
+    {
+        if (_clips.ContainsKey(clip.name) || _making.ContainsKey(clip.name)) return;
+        var (name, length) = (clip.name, clip.length);
+        _making[name] = Task.Run(() => SoundSynth.Synthesize(name, length));
+    }
 
     private Clip? ClipFor(AudioClip audioClip)
     {
         var name = audioClip.name;
         if (_clips.TryGetValue(name, out var made)) return made;
-        var pcm = SoundSynth.Synthesize(name, audioClip.length);
+        // Needed now: wait for it if it is being made, else make it here.
+        var pcm = _making.Remove(name, out var task) ? task.GetAwaiter().GetResult() : SoundSynth.Synthesize(name, audioClip.length);
+        return Upload(name, pcm);
+    }
+
+    private Clip? Upload(string name, short[] pcm)
+    {
         var clip = new Clip { IsMusic = SoundSynth.IsMusic(name) };
         if (clip.IsMusic)
         {
@@ -177,6 +191,17 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>Once a frame: feeds the music streams, repeats looping sounds, frees what has finished or lost its source.</summary>
     public void Update()
     {
+        if (_making.Count > 0)
+        {
+            _done.Clear();
+            foreach (var (name, task) in _making) if (task.IsCompleted) _done.Add(name);
+            foreach (var name in _done)
+            {
+                _making.Remove(name, out var task);
+                if (task!.IsCompletedSuccessfully) Upload(name, task.Result);
+                else Log.Warning($"Audio: could not make the sound '{name}': {task.Exception?.GetBaseException().Message}");
+            }
+        }
         _ended.Clear();
         foreach (var (source, v) in _voices)
         {

@@ -62,16 +62,36 @@ public static class SoundSynth
     {
         var n = buffer.Length;
         var first = (int)(start * SampleRate);
-        var count = (int)(duration * SampleRate);
+        // Past about nine decay times the note is below the 16-bit floor: stop computing it there.
+        var count = (int)(MathF.Min(duration, attack + decay * 9f) * SampleRate);
+        // An oscillator turned by a fixed rotation each sample and an envelope decaying by a fixed factor:
+        // no sine or exponential per sample (tracks hold hundreds of thousands of samples).
+        var (stepSin, stepCos) = MathF.SinCos(Tau * freq / SampleRate);
+        float sin = 0f, cos = 1f;
+        var attackSamples = Math.Max(1, (int)(attack * SampleRate));
+        var fall = MathF.Exp(-1f / (decay * SampleRate));
+        var env = 1f;
         for (var i = 0; i < count; i++)
         {
-            var t = i / (float)SampleRate;
             var idx = first + i;
             if (idx >= n) { if (!wrap) break; idx %= n; }
-            var phase = Tau * freq * t;
             // A sine with a little of its octave and twelfth: soft, like a mallet or a music box.
-            var v = MathF.Sin(phase) + brightness * MathF.Sin(2 * phase) + brightness * 0.4f * MathF.Sin(3 * phase);
-            buffer[idx] += v * amp * Envelope(t, attack, decay);
+            // (sin 2x = 2 sin x cos x, sin 3x = sin x (3 − 4 sin² x).)
+            var v = sin + brightness * (2 * sin * cos) + brightness * 0.4f * sin * (3 - 4 * sin * sin);
+            float e;
+            if (i < attackSamples) e = i / (float)attackSamples;
+            else { e = env; env *= fall; }
+            buffer[idx] += v * amp * e;
+            var nextSin = sin * stepCos + cos * stepSin;
+            cos = cos * stepCos - sin * stepSin;
+            sin = nextSin;
+            if ((i & 1023) == 1023)
+            {
+                // Keep the rotation on the unit circle despite rounding.
+                var norm = 1f / MathF.Sqrt(sin * sin + cos * cos);
+                sin *= norm;
+                cos *= norm;
+            }
         }
     }
 

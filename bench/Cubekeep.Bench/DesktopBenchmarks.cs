@@ -1,0 +1,61 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Cubekeep.Desktop;
+using Cubekeep.Desktop.Audio;
+using Cubekeep.Engine;
+
+namespace Cubekeep.Bench;
+
+/// <summary>
+/// The desktop host's work that needs no window: laying out a screen's texts each frame (rich text,
+/// wrapping, alignment) and synthesising the game's sounds at start.
+/// </summary>
+[MemoryDiagnoser]
+public class DesktopBenchmarks
+{
+    private static readonly string[] Texts =
+    [
+        "Gold <color=#FFD23F>1.25M</color>",
+        "Stage 12 / 50",
+        "Merge two cubes of the same colour and level to make a stronger one. Drag it onto a seat by the path.",
+        "<color=#FF5050>Boss</color> stage: <size=40>a card</size> awaits",
+        "Lv.7\nAttack +35%",
+    ];
+
+    private readonly TextLayout _layout = new();
+    private readonly List<PlacedRun> _placed = new();
+    private List<TextRun>[] _runs = [];
+    private static readonly Func<string, float, float> Measure = static (s, size) => s.Length * size * 0.55f;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _runs = Texts.Select(t => RichText.Parse(t).runs.Select(r => new TextRun(r.text, r.color ?? Color.white, r.size ?? 0)).ToList()).ToArray();
+    }
+
+    /// <summary>Twenty texts, as a busy screen has, laid out once (the host does it every frame).</summary>
+    [Benchmark]
+    public int LayoutTwentyTexts()
+    {
+        var n = 0;
+        for (var i = 0; i < 20; i++)
+        {
+            _layout.Layout(_runs[i % _runs.Length], new Vector2(600, 200), 28, HorizontalAlign.Center, VerticalAlign.Middle, wrap: true, Measure, _placed);
+            n += _placed.Count;
+        }
+        return n;
+    }
+
+    /// <summary>Every sound the game plays, made from nothing as at start.</summary>
+    [Benchmark]
+    public int SynthesiseAllClips()
+    {
+        var total = 0;
+        foreach (var name in new[] { "UI_OpenUI", "UI_CloseUI", "UI_CubeDrag", "UI_UpgradeLv", "UI_UpgradeLvMax", "UI_AddCoin", "Battle_Death",
+                     "Bullet_Explosion_Axe", "Bullet_Explosion_Frost", "Bullet_Explosion_Rock", "Bullet_Explosion_Fireball" })
+            total += SoundSynth.Synthesize(name, 0).Length;
+        foreach (var chapter in new[] { "Island", "EvilLand", "Forest", "Desert" })
+            total += SoundSynth.Synthesize("BGM_" + chapter, 0).Length;
+        return total;
+    }
+}
