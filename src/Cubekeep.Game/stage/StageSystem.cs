@@ -108,7 +108,15 @@ public class StageSystem : IGameSystem
         Events?.DispatchCoreEvent(_refreshLevelShow);
         if (m_NowStageHandler is null || !m_NowStageHandler.IsFinished()) return;
         InitStageData();
-        if (AllEnemyKilled()) NotiyfNewStage();
+        if (AllEnemyKilled())
+        {
+            NotiyfNewStage();
+            return;
+        }
+        // Replayed: kills of the lost stage's late monsters must not count towards the replay.
+        m_EnemyKilledCount = 0;
+        if (systemMgr.m_GameEventSystem?.gameEventDic.GetValueOrDefault(GameEventType.EnemyKilled) is EnemyKilledSubject kills)
+            kills.m_KilledCount = 0;
     }
 
     public override void Release()
