@@ -57,6 +57,23 @@ public class StageWaveTests
     }
 
     [Fact]
+    public void OnAFirstRunTheMergeOfTheTutorialLetsTheMonstersComeAndIsRemembered()
+    {
+        using var w = new StageTestWorld(tutorialDone: false);
+        EventMgr.Instance!.DispatchCoreEvent(EventID.THREE_STEP, 0);
+        StageTestWorld.Seconds(10);
+        Assert.Empty(StageTestWorld.Field);
+
+        // The board raises this on the tutorial's merge: the merged seat, then the first tower seat.
+        EventMgr.Instance.DispatchCoreEvent(EventID.THREE_STEP, new object?[] { new System.Numerics.Vector3(0, 0, -3), new System.Numerics.Vector3(2, 0, 2) }, 0);
+        StageTestWorld.Seconds(GameManager.game!.SpawnInterval);
+        Assert.Single(StageTestWorld.Field);
+
+        w.Start(tutorialDone: false);
+        Assert.False(BrimoProjectEntry.Instance!.isGuide);
+    }
+
+    [Fact]
     public void AStageOfTheTablesSendsItsWholeQueue()
     {
         using var w = new StageTestWorld(stage: 10);

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Cubekeep.Engine.Storage;
+using Cubekeep.Engine.Tweening;
 using Cubekeep.Engine;
 
 namespace Cubekeep.Game;
@@ -111,6 +113,25 @@ public class BrimoProjectEntry : SingletonMonoObject<BrimoProjectEntry>
     }
 
     public void OpenGuildeTutoriaSec(CoreEvent evt) { }
-    public void OpenGuildeTutoriaThree(CoreEvent evt) { }
+    /// <summary>
+    /// The tutorial's merge is done: the pointer moves on to the tower seat, monsters start to come
+    /// and the tutorial counts as completed on this device.
+    /// </summary>
+    public void OpenGuildeTutoriaThree(CoreEvent evt)
+    {
+        if (evt.EventParam is not { Length: >= 2 } p || p[0] is not Vector3 merged || p[1] is not Vector3 seat) return;
+        if (guideArrowsGo.Alive())
+        {
+            guideArrowsGo.SetActive(true);
+            var pointer = guideArrowsGo.transform;
+            // The merge step's loop gives way, so the pointer shows one path only.
+            DOTween.Kill(pointer);
+            pointer.position = merged + new Vector3(0, 1.2f, 0);
+            pointer.DOMove(seat, 2f).SetLoops(-1);
+        }
+        SystemManager.Instance.isThreeGuilde = true;
+        isGuide = false;
+        PlayerPrefs.SetInt(FirstGameKey, 1);
+    }
     public void Hidego(CoreEvent evt) { }
 }
