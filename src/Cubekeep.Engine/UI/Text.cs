@@ -177,6 +177,7 @@ public static class RichText
     public static RichTextResult Parse(string text)
     {
         text ??= "";
+        if (!text.Contains('<')) return Plain(text);
         var runs = new List<RichTextRun>();
         var plain = new StringBuilder(text.Length);
         var piece = new StringBuilder();
