@@ -223,7 +223,8 @@ public class EnemyBehaviourTests : EnemyTestWorld
         Assert.Equal((back.x, back.y, back.height), (front.x, front.y, front.height));
         var feet = Driver.ScreenPointOf(enemy.transform);
         Assert.True(back.y + back.height < Screen.height - feet.Y, "the bar stands above the monster");
-        Assert.InRange(feet.X, back.x, back.x + back.width);
+        var head = Camera.main!.WorldToScreenPoint(enemy.transform.position + new Vector3(0, enemy.barHeight, 0));
+        Assert.Equal(head.X, back.x + back.width / 2, 2);
     }
 
     [Fact]

@@ -77,10 +77,10 @@ public static class EnemyContent
     {
         var name = front ? BloodFrontSprite : BloodBehindSprite;
         if (Resources.LoadSprite(name) is { } known) return known;
-        // Natural size 160 x 40: drawn at half scale, a bar 80 pixels wide and 6 high above each monster.
+        // Natural size 160 x 64: drawn at half scale, a bar 80 pixels wide and about 10 high above each monster.
         var sprite = front
-            ? new Sprite(name, 160, 40, new Color(0.9f, 0.16f, 0.14f), SpriteShape.RoundedRectangle)
-            : new Sprite(name, 160, 40, new Color(0.08f, 0.08f, 0.1f, 0.85f), SpriteShape.RoundedRectangle);
+            ? new Sprite(name, 160, 64, new Color(0.9f, 0.16f, 0.14f), SpriteShape.RoundedRectangle)
+            : new Sprite(name, 160, 64, new Color(0.08f, 0.08f, 0.1f, 0.85f), SpriteShape.RoundedRectangle);
         Resources.RegisterSprite(sprite);
         return sprite;
     }
@@ -107,13 +107,14 @@ public static class EnemyContent
         collider.center = new Vector3(0, 0.45f * scale, 0);
         collider.size = new Vector3(0.7f, 0.9f, 0.7f) * scale;
         root.AddComponent<Animator>().runtimeAnimatorController = Controller();
-        root.AddComponent<Enemy>();
+        // The bar floats just over the head (a boss's crown or horns included).
+        root.AddComponent<Enemy>().barHeight = boss ? 1.02f * scale + 0.45f : 1.05f;
         return root;
     }
 
     private static void BossMarks(GameObject root, string name, float scale)
     {
-        var ring = Part(root, "BossRing", ShapeKind.Torus, new Color(1f, 0.3f, 0.2f), new Vector3(0, 0.03f, 0), new Vector3(1.3f, 0.08f, 1.3f) * scale);
+        var ring = Part(root, "BossRing", ShapeKind.Torus, new Color(1f, 0.3f, 0.2f), new Vector3(0, 0.03f, 0), new Vector3(0.75f, 0.05f, 0.75f) * scale);
         ring.GetComponent<ShapeRenderer>()!.emission = 0.8f;
         // Horned bosses for the beasts, crowns for the rest.
         var horned = name.Contains("Dragon", StringComparison.Ordinal) || name.Contains("Werewolf", StringComparison.Ordinal)

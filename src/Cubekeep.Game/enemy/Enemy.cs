@@ -28,6 +28,8 @@ public class Enemy : MonoBehaviour
     public float HealthPoint;
     public bool isDead;
     public float Scale = 0.5f;
+    /// <summary>How far above the monster's feet its health bar stands; a template sets it to its figure's height.</summary>
+    public float barHeight = 0.5f;
     public int enemyID = 1;
     public int huoDamage;
     public bool isBeAttack;
@@ -260,19 +262,20 @@ public class Enemy : MonoBehaviour
         if (SystemManager.Instance.IsEnemyBloodHide) return;
         var camera = Camera.main;
         if (camera is null) return;
-        var screen = camera.WorldToScreenPoint(transform.position + new Vector3(0, 0.5f, 0));
+        var screen = camera.WorldToScreenPoint(transform.position + new Vector3(0, barHeight, 0));
         // Behind the camera there is nothing to draw.
         if (screen.Z < 0) return;
         var anchorX = screen.X;
         var anchorY = Screen.height - screen.Y;
         var w = blood_red.width;
         var h = blood_red.height;
-        var barHeight = h * Scale * 0.3f;
-        var left = anchorX - w * 0.25f * Scale;
-        var top = anchorY - barHeight;
+        var thickness = h * Scale * 0.3f;
+        // Centred over the monster.
+        var left = anchorX - w * 0.5f * Scale;
+        var top = anchorY - thickness;
         var fraction = HealthPoint > 0 ? healthPoint / HealthPoint : 0f;
-        Gui.DrawTexture(new Rect(left, top, w * Scale, barHeight), blood_black);
-        Gui.DrawTexture(new Rect(left, top, MathF.Max(0f, w * fraction) * Scale, barHeight), blood_red);
+        Gui.DrawTexture(new Rect(left, top, w * Scale, thickness), blood_black);
+        Gui.DrawTexture(new Rect(left, top, MathF.Max(0f, w * fraction) * Scale, thickness), blood_red);
     }
 
     protected override void OnDestroy()
