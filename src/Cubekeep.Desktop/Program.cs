@@ -70,6 +70,12 @@ public static class Program
                 Verbose = options.Verbose,
             });
         }
+        catch (Exception e)
+        {
+            // The game has saved on the way out (the host quits it in any case); say why it stopped, in the log too.
+            Log.Error($"Cubekeep stopped because of an unexpected error: {e}");
+            return 1;
+        }
         finally
         {
             if (fileLog is not null)

@@ -24,7 +24,8 @@ public readonly record struct Shading(Vector3 LightDirection, EColor LightColor,
         }
         float Channel(float s, float ambient, float light)
         {
-            var lit = s * (ambient + up + diffuse * light * (1f - ambient));
+            // Full light gives the surface its own colour, never more: colours read as they were chosen.
+            var lit = s * MathF.Min(1f, ambient + up + diffuse * light * (1f - ambient));
             // Emission pulls the colour towards its own, brightened: a glow that ignores the light.
             var glow = MathF.Min(1f, s * 1.15f + 0.08f);
             return Math.Clamp(lit + (glow - lit) * Math.Clamp(emission, 0f, 1f), 0f, 1f);
