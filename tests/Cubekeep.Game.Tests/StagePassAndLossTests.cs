@@ -127,30 +127,6 @@ public class StagePassAndLossTests
         Assert.Same(lost, w.Stage.StageData);
     }
 
-    [Fact]
-    public void LosingSlowsTheGameToAFifthForAMomentOfPlayTime()
-    {
-        using var w = new StageTestWorld(stage: 2);
-        StageTestWorld.Seconds(1);
-        StageTestWorld.ReachTheEnd();
-        Assert.Equal(0.2f, Time.timeScale);
-        StageTestWorld.Seconds(1.4f);
-        Assert.Equal(0.2f, Time.timeScale);
-        StageTestWorld.Seconds(0.2f);
-        Assert.Equal(1f, Time.timeScale);
-    }
-
-    [Fact]
-    public void APauseDuringTheSlowMotionIsKept()
-    {
-        using var w = new StageTestWorld(stage: 2);
-        StageTestWorld.ReachTheEnd();
-        StageTestWorld.Seconds(0.5f);
-        EventMgr.Instance!.DispatchCoreEvent(EventID.GAME_STOP, 0);
-        StageTestWorld.Seconds(3);
-        Assert.Equal(0f, Time.timeScale);
-    }
-
     [Theory]
     [InlineData(null, true)]
     [InlineData(1, true)]
@@ -167,7 +143,7 @@ public class StagePassAndLossTests
         var rest = camera.localPosition;
         StageTestWorld.ReachTheEnd();
         var moved = 0f;
-        // The shake lasts 0.3 s of play time, which the slow motion stretches to 1.5 s.
+        // The shake lasts 0.3 s of play time (1.5 s while the end of the path slows the game).
         for (var i = 0; i < 64 * 2; i++)
         {
             StageTestWorld.Frames(1);

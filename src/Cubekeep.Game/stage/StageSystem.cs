@@ -204,8 +204,8 @@ public class StageSystem : IGameSystem
     {
         if (_released) return;
         m_EnemyKilledCount = 0;
+        // The slow motion of the moment is the monster's own, at the end of its path.
         ShakeTool.Instance.Shake();
-        StageLoseMoment.Begin();
         m_NowStageLv = SteppedBack(m_NowStageLv);
         Events?.DispatchCoreEvent(EventID.REFRESH_LEVEL_SHOW, 0);
         systemMgr.NotifyGameEvent(GameEventType.NewStage, m_NowStageLv);
