@@ -1,0 +1,72 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Cubekeep.Engine;
+using Cubekeep.Engine.Storage;
+using Cubekeep.Engine.Testing;
+using Cubekeep.Game;
+
+namespace Cubekeep.Bench;
+
+/// <summary>One headless frame of a battle (the frame and its immediate-mode drawing) with 200 monsters walking the path.</summary>
+[MemoryDiagnoser]
+public class StageFrameBench
+{
+    private const int Monsters = 200;
+    /// <summary>Frames per iteration; the monsters are put back at the start of the path before each.</summary>
+    private const int FramesPerIteration = 500;
+
+    private string _dir = "";
+    private Paths? _path;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _dir = Path.Combine(Path.GetTempPath(), "cubekeep-bench-stage-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(_dir);
+        DataDirectory.Current = _dir;
+        World.Reset();
+        PlayerPrefs.SetInt(BrimoProjectEntry.FirstGameKey, 1);
+        GameApp.Boot(new GameOptions { DataDirectory = _dir });
+        for (var i = 0; i < 120 && SystemManager.Instance.m_StageSystem is null; i++) Driver.Step();
+        if (SystemManager.Instance.m_StageSystem is null) throw new InvalidOperationException("the battle did not start");
+
+        // A long straight path of its own, so that no monster reaches the end during an iteration.
+        var pathObject = new GameObject("BenchPath");
+        _path = pathObject.AddComponent<Paths>();
+        for (var i = 0; i <= 4; i++) pathObject.CreateChild("P" + i).transform.position = new Vector3(0, 0, -10 + 25 * i);
+        _path.UseChildrenAsWaypoints();
+
+        for (var i = 0; i < Monsters; i++)
+            GameTool.CreateEnemy(new EnemyData(i % 2 == 0 ? MonsterEnumType.Pumpkin : MonsterEnumType.Bat, ChapterID.Island, 1f));
+        if (GameManager.game!.EnemyList.Count < Monsters) throw new InvalidOperationException("the monsters were not built");
+        ResetMonsters();
+        Driver.Step(10);
+    }
+
+    [IterationSetup]
+    public void ResetMonsters()
+    {
+        var list = GameManager.game!.EnemyList;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i].GetComponent<Enemy>() is not { } enemy) continue;
+            enemy.transform.SetParent(null);
+            enemy.transform.position = new Vector3(0, 0, -10 + 0.1f * (i % Monsters));
+            enemy.path = _path;
+            enemy.healthPoint = float.MaxValue;
+            enemy.init();
+        }
+    }
+
+    [Benchmark(OperationsPerInvoke = FramesPerIteration)]
+    [InvocationCount(1)]
+    public void Frame() => Driver.Step(FramesPerIteration);
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        World.Reset();
+        DataDirectory.Current = Path.GetTempPath();
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+}
