@@ -13,13 +13,10 @@ public static class Content
     public static void RegisterAll()
     {
         SceneManager.Register(SceneInfo.StartScene, StartScene.Build);
-        SceneManager.Register(SceneInfo.MainMenuScene, PlaceholderScenes.BuildWorld);
+        SceneManager.Register(SceneInfo.MainMenuScene, WorldScene.Build);
         EnemyContent.Register();
-        foreach (var chapter in BattleChapters)
-        {
-            var id = chapter;
-            SceneManager.Register(id.ToString(), scene => PlaceholderScenes.BuildBattle(scene, id));
-        }
+        BattleScenes.Register();
         StageContent.Register();
+        SoundClips.Register();
     }
 }

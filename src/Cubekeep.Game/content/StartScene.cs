@@ -27,6 +27,7 @@ public static class StartScene
             timer.AddComponent<Timer>();
             EngineObject.DontDestroyOnLoad(timer);
         }
+        if (!Exists<AudioManager>()) AudioManager.CreatePersistent();
         if (!Exists<BrimoProjectEntry>())
         {
             var entryGo = new GameObject("BrimoProjectEntry");

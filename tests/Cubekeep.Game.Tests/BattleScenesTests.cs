@@ -1,0 +1,114 @@
+using System.Numerics;
+using Cubekeep.Engine;
+
+namespace Cubekeep.Game.Tests;
+
+public class BattleScenesTests : CoreTestWorld
+{
+    public static TheoryData<ChapterID> Chapters => new(Content.BattleChapters);
+
+    private static void Load(ChapterID chapter)
+    {
+        Content.RegisterAll();
+        SceneManager.LoadSceneNow(chapter.ToString());
+    }
+
+    private static Vector2 OnScreen(Vector3 world)
+    {
+        var p = Camera.main!.WorldToScreenPoint(world);
+        Assert.True(p.Z > 0, $"{world} is behind the camera");
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>Shortest distance on the ground from a point to the road through the way points.</summary>
+    private static float DistanceToRoad(Vector3 p, IReadOnlyList<Vector3> road)
+    {
+        var best = float.MaxValue;
+        for (var i = 1; i < road.Count; i++)
+        {
+            var a = road[i - 1];
+            var ab = road[i] - a;
+            var t = Math.Clamp(Vector3.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+            best = Math.Min(best, Vector3.Distance(p, a + ab * t));
+        }
+        return best;
+    }
+
+    [Theory]
+    [MemberData(nameof(Chapters))]
+    public void EveryBattleSceneHasItsCameraLightPathAndCrystal(ChapterID chapter)
+    {
+        Load(chapter);
+
+        Assert.Equal(chapter.ToString(), SceneManager.GetActiveScene().name);
+        Assert.NotNull(Camera.main);
+        Assert.NotNull(Light.main);
+        var path = GameObject.Find(BattleScenes.PathPrefix + chapter);
+        Assert.NotNull(path);
+        var points = path.transform.children.Select(t => t.position).ToList();
+        Assert.True(points.Count >= 3, "a winding path has corners");
+        Assert.Equal(BattleLayout.Waypoints(chapter), points);
+
+        // In from the edge of the screen, out at the crystal.
+        var entry = OnScreen(points[0]);
+        Assert.True(entry.Y >= Screen.height - 180 || entry.X <= 0 || entry.X >= Screen.width, $"the path starts at {entry}, inside the field");
+        var crystal = GameObject.FindWithTag(BattleScenes.CrystalTag);
+        Assert.NotNull(crystal);
+        Assert.InRange(Vector3.Distance(points[^1], crystal.transform.position), 0.3f, 1.2f);
+        var crystalOnScreen = OnScreen(crystal.transform.position);
+        Assert.InRange(crystalOnScreen.X, 0, Screen.width);
+
+        // A walk of a quarter of a minute or so at the monsters' speed.
+        Assert.InRange(BattleLayout.PathLength(points), 18f, 27f);
+    }
+
+    [Theory]
+    [MemberData(nameof(Chapters))]
+    public void SeatsStandBesideTheRoadAndTheBoardAboveTheBottomBar(ChapterID chapter)
+    {
+        Load(chapter);
+        var road = BattleLayout.Waypoints(chapter);
+        var seats = BattleLayout.SeatPositions(chapter);
+
+        Assert.Equal(12, seats.Count);
+        foreach (var seat in seats)
+        {
+            // Off the road, and near enough for a hero of the shortest reach (3) to hit it.
+            Assert.InRange(DistanceToRoad(seat, road), BattleLayout.RoadHalfWidth + 0.6f, 2.0f);
+            var s = OnScreen(seat);
+            Assert.InRange(s.X, 40, Screen.width - 40);
+            Assert.InRange(s.Y, Screen.height / 3f + 100, Screen.height - 100);
+        }
+        for (var i = 0; i < seats.Count; i++)
+            for (var j = i + 1; j < seats.Count; j++)
+                Assert.True(Vector3.Distance(seats[i], seats[j]) >= 1.05f, $"seats {i} and {j} overlap");
+
+        // The board's middle sits in the lower third, above a bottom bar of some 200 design pixels.
+        var board = OnScreen(BattleLayout.BoardCentre);
+        Assert.InRange(board.Y, 250, Screen.height / 3f + 40);
+        Assert.InRange(board.X, Screen.width / 2f - 1, Screen.width / 2f + 1);
+    }
+
+    [Fact]
+    public void ChaptersWalkTheirFieldsTheirOwnWay()
+    {
+        var routes = Content.BattleChapters.Select(c => string.Join(";", BattleLayout.Waypoints(c))).ToList();
+        Assert.Equal(routes.Count, routes.Distinct().Count());
+    }
+
+    [Fact]
+    public void TheWorldMapShowsABuildingForEveryChapter()
+    {
+        Content.RegisterAll();
+        SceneManager.LoadSceneNow(SceneInfo.MainMenuScene);
+
+        Assert.NotNull(Camera.main);
+        foreach (var id in new[] { ChapterID.Island, ChapterID.EvilLand, ChapterID.Forest, ChapterID.Desert, ChapterID.Coming, ChapterID.Event })
+        {
+            var building = GameObject.Find(id.ToString());
+            Assert.NotNull(building);
+            Assert.NotNull(building.GetComponent<ChapterGate>());
+            Assert.NotNull(building.GetComponent<Collider>());
+        }
+    }
+}
