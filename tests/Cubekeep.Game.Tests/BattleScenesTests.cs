@@ -45,7 +45,7 @@ public class BattleScenesTests : CoreTestWorld
         Assert.NotNull(Light.main);
         var path = GameObject.Find(BattleScenes.PathPrefix + chapter);
         Assert.NotNull(path);
-        var points = path.transform.children.Select(t => t.position).ToList();
+        var points = path.GetComponent<Paths>()!.waypoints.Select(t => t.position).ToList();
         Assert.True(points.Count >= 3, "a winding path has corners");
         Assert.Equal(BattleLayout.Waypoints(chapter), points);
 

@@ -109,6 +109,7 @@ public static class BattleScenes
             var point = path.CreateChild("Point_" + i);
             point.transform.position = points[i];
         }
+        path.AddComponent<Paths>().UseChildrenAsWaypoints();
         return path;
     }
 
