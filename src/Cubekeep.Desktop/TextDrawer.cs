@@ -48,11 +48,12 @@ internal sealed unsafe class TextDrawer(Font font)
     /// <summary>Only the outline: copies of the text around its place, <paramref name="w"/> pixels out.</summary>
     public void DrawOutline(string text, Vector2 topLeft, float size, EColor shade, float w)
     {
-        // Two rings of copies: a smooth edge without the spikes of a few offsets.
-        for (var i = 0; i < 16; i++)
+        // Copies round the text; large text gets more of them, so its edge stays smooth without spikes.
+        var copies = size < 40 ? 8 : 16;
+        for (var i = 0; i < copies; i++)
         {
-            var a = i * MathF.PI / 8;
-            var r = (i & 1) == 0 ? w : w * 0.7f;
+            var a = i * 2 * MathF.PI / copies;
+            var r = copies == 16 && (i & 1) == 1 ? w * 0.7f : w;
             Draw(text, topLeft + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r, size, shade);
         }
     }

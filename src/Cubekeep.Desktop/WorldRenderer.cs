@@ -79,11 +79,16 @@ internal sealed class WorldRenderer
             var n = mesh.Normals[v];
             if (n != lastNormal)
             {
-                c = shading.Shade(r.color, Vector3.TransformNormal(n, normalMatrix), r.emission).ToRaylib();
+                var shaded = shading.Shade(r.color, Vector3.TransformNormal(n, normalMatrix), r.emission).ToRaylib();
                 lastNormal = n;
+                // rlgl keeps the colour until it changes: a flat face sets it once.
+                if (v == 0 || shaded.R != c.R || shaded.G != c.G || shaded.B != c.B || shaded.A != c.A)
+                {
+                    c = shaded;
+                    Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                }
             }
             var p = Vector3.Transform(mesh.Positions[v], model);
-            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
             Rlgl.Vertex3f(p.X, p.Y, p.Z);
         }
         Rlgl.End();
@@ -91,6 +96,7 @@ internal sealed class WorldRenderer
         if (r.outline && mesh.Edges.Length > 0)
         {
             var edge = Darker(r.color).ToRaylib();
+            Rlgl.Color4ub(edge.R, edge.G, edge.B, edge.A);
             // Slightly outside the faces, so the lines do not fight with them for depth.
             var grow = Matrix4x4.CreateScale(1.004f) * model;
             Rlgl.CheckRenderBatchLimit(mesh.Edges.Length);
@@ -98,7 +104,6 @@ internal sealed class WorldRenderer
             for (var e = 0; e < mesh.Edges.Length; e++)
             {
                 var p = Vector3.Transform(mesh.Edges[e], grow);
-                Rlgl.Color4ub(edge.R, edge.G, edge.B, edge.A);
                 Rlgl.Vertex3f(p.X, p.Y, p.Z);
             }
             Rlgl.End();
