@@ -24,6 +24,7 @@ public class StageDamageNumberTests
         var number = Assert.Single(Numbers());
         Assert.Equal("37", number.text);
         Assert.Equal(Color.FromBytes((byte)r, (byte)g, (byte)b, (byte)a), number.color);
+        Assert.Equal(a > 0, number.outlineColor.a > 0);
         Assert.Equal(new Vector3(1, 0.5f, 4), number.transform.parent!.position);
     }
 
@@ -38,8 +39,10 @@ public class StageDamageNumberTests
         Assert.Equal(1.4f * 0.5f, root.position.Y, 3);
         Assert.True(root.localScale.X > 0.1f);
         var halfway = number.color.a;
+        var outlineHalfway = number.outlineColor.a;
         StageTestWorld.Seconds(0.25f);
         Assert.True(number.color.a < halfway);
+        Assert.True(number.outlineColor.a < outlineHalfway);
         Assert.True(root.localScale.X <= 0.2f + 1e-4f);
         StageTestWorld.Seconds(0.3f);
         Assert.Empty(Numbers());

@@ -14,6 +14,8 @@ public class StageSystem : IGameSystem
     public const int MaxHealth = 1;
     /// <summary>Template path of the floating damage number.</summary>
     public const string DamageNumberTemplate = "Prefabs/Num";
+    /// <summary>The damage number's turn once placed.</summary>
+    public static readonly Vector3 DamageNumberEuler = new(30, 220, 0);
     /// <summary>Gold the developer key M adds.</summary>
     public const string DebugGold = "1000000";
 
@@ -298,10 +300,13 @@ public class StageSystem : IGameSystem
         if (number.GetComponentInChildren<TextMesh>() is { } text)
         {
             text.text = damage.ToString(CultureInfo.InvariantCulture);
-            text.color = GetColorByBulletID(element);
+            var colour = GetColorByBulletID(element);
+            text.color = colour;
+            // An invisible number has no outline either.
+            text.outlineColor = text.outlineColor.WithAlpha(text.outlineColor.a * colour.a);
         }
         if (Camera.main is { } camera) number.transform.LookAt(-camera.transform.position);
-        number.transform.localRotation = MathUtil.FromEuler(30, 220, 0);
+        number.transform.localRotation = MathUtil.FromEuler(DamageNumberEuler);
         number.transform.position = position;
     }
 

@@ -15,12 +15,15 @@ public class WindScore : MonoBehaviour
     private TextMesh? _text;
     private float _age;
     private float _alpha = 1f;
+    private float _outlineAlpha = 1f;
 
     protected override void Start()
     {
         Destroy(gameObject, lifespanTran);
         _text = GetComponentInChildren<TextMesh>();
-        if (_text is not null) _alpha = _text.color.a;
+        if (_text is null) return;
+        _alpha = _text.color.a;
+        _outlineAlpha = _text.outlineColor.a;
     }
 
     protected override void Update()
@@ -47,6 +50,7 @@ public class WindScore : MonoBehaviour
         {
             var t = Math.Clamp((_age / lifespanTran - 0.5f) * 2f, 0f, 1f);
             _text.color = _text.color.WithAlpha(_alpha * (1f - t));
+            _text.outlineColor = _text.outlineColor.WithAlpha(_outlineAlpha * (1f - t));
         }
     }
 }
