@@ -33,7 +33,15 @@ internal sealed class AudioHost : IDisposable
         Log.Info($"Audio: making {count} sounds");
     }
 
-    public void Update() => Backend.Update();
+    private int _frames;
+
+    public void Update()
+    {
+        // Scenes register their clips as they load: start making new ones about once a second.
+        if (++_frames % 60 == 0)
+            foreach (var clip in Resources.AllClips) Backend.Prepare(clip);
+        Backend.Update();
+    }
 
     public void Dispose()
     {

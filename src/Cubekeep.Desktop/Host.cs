@@ -27,6 +27,8 @@ internal sealed class Host
     private readonly ParticleRenderer _particles = new();
     private UiRenderer _ui = null!;
     private int _appliedFps = -1;
+    /// <summary>The engine's buttons 0, 1 and 2 are the left, right and middle mouse buttons.</summary>
+    private static readonly MouseButton[] MouseButtons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
     private bool _focused = true;
 
     public Host(HostOptions options) => _options = options;
@@ -134,9 +136,7 @@ internal sealed class Host
     {
         var box = CurrentLetterbox();
         Input.SetPointer(box.WindowToDesign(Raylib.GetMousePosition()));
-        Input.SetButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
-        Input.SetButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
-        Input.SetButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        for (var b = 0; b < MouseButtons.Length; b++) Input.SetButton(b, Raylib.IsMouseButtonDown(MouseButtons[b]));
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) Input.AddScroll(wheel);
         foreach (var (key, code) in KeyMap.Pairs) Input.SetKey(code, Raylib.IsKeyDown(key));
