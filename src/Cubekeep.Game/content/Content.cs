@@ -16,6 +16,7 @@ public static class Content
         SceneManager.Register(SceneInfo.MainMenuScene, WorldScene.Build);
         EnemyContent.Register();
         BattleScenes.Register();
+        CombatContent.Register();
         StageContent.Register();
         SoundClips.Register();
     }

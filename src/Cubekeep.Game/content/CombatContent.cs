@@ -1,0 +1,293 @@
+using System.Numerics;
+using Cubekeep.Engine;
+
+namespace Cubekeep.Game;
+
+/// <summary>
+/// The projectile templates ("Prefabs/Bullets/..."), their hit effects, the burning field, the burn and frost
+/// marks, and the coin, level-up and double-damage effects. Each hero family shoots its own kind:
+/// Thunder hurls glowing stones in an arc that burst where they land; Fire shoots fireballs straight, leaving a
+/// burning field from the second band and bursting at the third; Rangers shoot straight, far-flying arrows;
+/// Frost throws ice shards that slow from the second band. A projectile object carries the name of its kind
+/// (its hit sound goes by that name); its path carries the family and band.
+/// </summary>
+public static class CombatContent
+{
+    public const string BulletPath = "Prefabs/Bullets/";
+    public const string HitStonePath = "Prefabs/Effects/Hit_Stone";
+    public const string HitFirePath = "Prefabs/Effects/Hit_Fire";
+    public const string HitArrowPath = "Prefabs/Effects/Hit_Arrow";
+    public const string HitFrostPath = "Prefabs/Effects/Hit_Frost";
+
+    private static readonly Color Thunder = new(1f, 0.86f, 0.22f);
+    private static readonly Color Fire = new(1f, 0.42f, 0.1f);
+    private static readonly Color Ranger = new(0.3f, 0.85f, 0.3f);
+    private static readonly Color Frost = new(0.55f, 0.88f, 1f);
+
+    /// <summary>Every projectile path with what it is: (path, object name, flight, area, explosion).</summary>
+    public static readonly (string Path, string Name, FlyStyleEnum Fly, BuffAreaEnum? Area, bool Explodes)[] Bullets =
+    {
+        (BulletPath + "Thunder_1", "Bullet_Stone", FlyStyleEnum.CurveFly, null, true),
+        (BulletPath + "Thunder_2", "Bullet_Stone", FlyStyleEnum.CurveFly, null, true),
+        (BulletPath + "Thunder_3", "Bullet_Stone", FlyStyleEnum.CurveFly, null, true),
+        (BulletPath + "Fire_1", "FireballMissile", FlyStyleEnum.StraightLineFly, null, false),
+        (BulletPath + "Fire_2", "FireballMissile", FlyStyleEnum.StraightLineFly, BuffAreaEnum.FireArea, false),
+        (BulletPath + "Fire_3", "FireballMissile", FlyStyleEnum.StraightLineFly, BuffAreaEnum.FireArea, true),
+        (BulletPath + "Arrow_1", "Bullet_Axe", FlyStyleEnum.StraightLineFly, null, false),
+        (BulletPath + "Arrow_2", "Bullet_Axe", FlyStyleEnum.StraightLineFly, null, false),
+        (BulletPath + "Arrow_3", "Bullet_Axe", FlyStyleEnum.StraightLineFly, null, true),
+        (BulletPath + "Frost_1", "Bullet_SnowBall", FlyStyleEnum.StraightLineFly, null, false),
+        (BulletPath + "Frost_2", "Bullet_SnowBall", FlyStyleEnum.StraightLineFly, BuffAreaEnum.Forzen, false),
+        (BulletPath + "Frost_3", "Bullet_SnowBall", FlyStyleEnum.StraightLineFly, BuffAreaEnum.Forzen, false),
+    };
+
+    public static void Register()
+    {
+        foreach (var b in Bullets)
+        {
+            var bullet = b;
+            var band = bullet.Path[^1] - '0';
+            Resources.RegisterTemplate(bullet.Path, () => BuildBullet(bullet.Name, bullet.Fly, bullet.Area, bullet.Explodes, band));
+        }
+        Resources.RegisterTemplate(HitStonePath, () => HitEffect("Hit_Stone", Thunder, ParticleStyle.Burst, 22, 2.8f, ring: true));
+        Resources.RegisterTemplate(HitFirePath, () => HitEffect("Hit_Fire", Fire, ParticleStyle.Fire, 20, 2.2f, ring: false));
+        Resources.RegisterTemplate(HitArrowPath, () => HitEffect("Hit_Arrow", Ranger, ParticleStyle.Sparkle, 10, 1.8f, ring: false));
+        Resources.RegisterTemplate(HitFrostPath, () => HitEffect("Hit_Frost", Frost, ParticleStyle.Frost, 14, 2f, ring: true));
+        Resources.RegisterTemplate(BulletBuffManager.BurningFieldPath, BuildBurningField);
+        Resources.RegisterTemplate(GameConst.Effect_Debuff_burning, BuildBurn);
+        Resources.RegisterTemplate(GameConst.Effect_Debuff_Frost, BuildFrostMark);
+        Resources.RegisterTemplate(GameConst.Effect_Coin, BuildCoin);
+        Resources.RegisterTemplate(GameConst.Effect_HeroLvUp, BuildLevelUp);
+        Resources.RegisterTemplate(GameConst.BUFF_DOUBLE_ATTAK_EFF, BuildDoubleDamageAura);
+    }
+
+    private static GameObject BuildBullet(string objectName, FlyStyleEnum fly, BuffAreaEnum? area, bool explodes, int band)
+    {
+        var root = GameObject.CreateTemplate(objectName);
+        var model = root.CreateChild("Model");
+        var grow = 1f + 0.22f * (band - 1);
+        model.transform.localScale = new Vector3(grow);
+        string hitPath;
+        Color trail;
+        switch (objectName)
+        {
+            case "Bullet_Stone":
+                Shape(model, "Stone", ShapeKind.Sphere, Thunder, Vector3.Zero, new Vector3(0.3f), 0.55f);
+                Shape(model, "Spark", ShapeKind.Diamond, Color.white, new Vector3(0, 0.12f, 0), new Vector3(0.12f), 0.9f);
+                if (band >= 3) Shape(model, "Charge", ShapeKind.Torus, new Color(1f, 1f, 0.6f), Vector3.Zero, new Vector3(0.5f, 0.16f, 0.5f), 1f);
+                hitPath = HitStonePath;
+                trail = Thunder;
+                break;
+            case "FireballMissile":
+                Shape(model, "Core", ShapeKind.Sphere, new Color(1f, 0.85f, 0.35f), Vector3.Zero, new Vector3(0.18f), 1f);
+                Shape(model, "Flame", ShapeKind.Sphere, Fire, new Vector3(0, 0, -0.05f), new Vector3(0.28f, 0.28f, 0.36f), 0.8f);
+                hitPath = HitFirePath;
+                trail = Fire;
+                break;
+            case "Bullet_Axe":
+                // An arrow along +Z: a shaft, a green head, white fletching.
+                Shape(model, "Shaft", ShapeKind.Cylinder, new Color(0.55f, 0.36f, 0.18f), Vector3.Zero, new Vector3(0.04f, 0.55f, 0.04f), 0f, AlongZ);
+                Shape(model, "Head", ShapeKind.Cone, Ranger, new Vector3(0, 0, 0.32f), new Vector3(0.1f, 0.16f, 0.1f), 0.4f, AlongZ);
+                Shape(model, "Fletching", ShapeKind.Cube, Color.white, new Vector3(0, 0, -0.25f), new Vector3(0.14f, 0.02f, 0.12f), 0.1f);
+                hitPath = HitArrowPath;
+                trail = Ranger;
+                break;
+            default:
+                // An ice shard along +Z.
+                Shape(model, "Shard", ShapeKind.Diamond, Frost, Vector3.Zero, new Vector3(0.16f, 0.38f, 0.16f), 0.6f, AlongZ);
+                hitPath = HitFrostPath;
+                trail = Frost;
+                break;
+        }
+        if (band >= 2 || objectName == "FireballMissile")
+        {
+            var ps = Particles(root, "Trail", trail, objectName == "FireballMissile" ? ParticleStyle.Fire : ParticleStyle.Glow);
+            ps.loop = true;
+            ps.duration = 1f;
+            ps.emissionRate = 30f + 10f * band;
+            ps.startLifetime = 0.25f;
+            ps.startSpeed = 0.15f;
+            ps.startSize = 0.1f * grow;
+            ps.shapeRadius = 0.05f;
+            ps.simulationSpace = ParticleSystemSimulationSpace.World;
+        }
+
+        var bullet = root.AddComponent<BulletBehaviour>();
+        bullet.height = 24f;
+        bullet.bulletCharater = new BulletCharater
+        {
+            flyStyle = fly,
+            hasBuffArea = area is not null,
+            buffArea = area ?? BuffAreaEnum.FireArea,
+            hasExplosion = explodes,
+            hitEffect = Resources.LoadTemplate(hitPath),
+        };
+        return root;
+    }
+
+    private static readonly Quaternion AlongZ = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+
+    private static GameObject HitEffect(string name, Color colour, ParticleStyle style, int burst, float speed, bool ring)
+    {
+        var root = GameObject.CreateTemplate(name);
+        var ps = root.AddComponent<ParticleSystem>();
+        ps.duration = 0.3f;
+        ps.burstCount = burst;
+        ps.emissionRate = 0f;
+        ps.startLifetime = 0.45f;
+        ps.startSpeed = speed;
+        ps.startSize = 0.14f;
+        ps.shapeRadius = 0.1f;
+        ps.gravityModifier = 0.3f;
+        ps.startColor = colour;
+        ps.style = style;
+        if (ring)
+        {
+            var wave = Particles(root, "Wave", colour.WithAlpha(0.8f), ParticleStyle.Ring);
+            wave.duration = 0.3f;
+            wave.burstCount = 1;
+            wave.emissionRate = 0f;
+            wave.startLifetime = 0.35f;
+            wave.startSpeed = 0f;
+            wave.startSize = 1.6f;
+            wave.shapeRadius = 0f;
+        }
+        return root;
+    }
+
+    private static GameObject BuildBurningField()
+    {
+        var root = GameObject.CreateTemplate("FireField");
+        Shape(root, "Embers", ShapeKind.Cylinder, new Color(0.95f, 0.3f, 0.05f, 0.85f), new Vector3(0, 0.02f, 0), new Vector3(1f, 0.03f, 1f), 0.7f);
+        Shape(root, "Glow", ShapeKind.Cylinder, new Color(1f, 0.75f, 0.2f, 0.8f), new Vector3(0, 0.035f, 0), new Vector3(0.6f, 0.03f, 0.6f), 1f);
+        var flames = Particles(root, "Flames", Fire, ParticleStyle.Fire);
+        flames.loop = true;
+        flames.duration = 1f;
+        flames.emissionRate = 30f;
+        flames.startLifetime = 0.5f;
+        flames.startSpeed = 0.5f;
+        flames.startSize = 0.2f;
+        flames.shapeRadius = 0.45f;
+        flames.gravityModifier = -0.2f;
+        root.AddComponent<FireFiledBah>().aliveTime = 1f;
+        return root;
+    }
+
+    private static GameObject BuildBurn()
+    {
+        var root = GameObject.CreateTemplate("Debuff_burning");
+        var flames = Particles(root, "Flames", Fire, ParticleStyle.Fire);
+        flames.transform.localPosition = new Vector3(0, 0.5f, 0);
+        flames.loop = true;
+        flames.duration = 1f;
+        flames.emissionRate = 18f;
+        flames.startLifetime = 0.45f;
+        flames.startSpeed = 0.4f;
+        flames.startSize = 0.15f;
+        flames.shapeRadius = 0.25f;
+        flames.gravityModifier = -0.25f;
+        root.AddComponent<FireTarget>().timeInterval = BulletBase.BurnInterval;
+        return root;
+    }
+
+    private static GameObject BuildFrostMark()
+    {
+        var root = GameObject.CreateTemplate("Debuff_Frost");
+        Shape(root, "IceRing", ShapeKind.Torus, Frost.WithAlpha(0.9f), new Vector3(0, 0.06f, 0), new Vector3(0.9f, 0.3f, 0.9f), 0.6f);
+        var flakes = Particles(root, "Flakes", new Color(0.8f, 0.95f, 1f), ParticleStyle.Frost);
+        flakes.transform.localPosition = new Vector3(0, 0.5f, 0);
+        flakes.loop = true;
+        flakes.duration = 1f;
+        flakes.emissionRate = 6f;
+        flakes.startLifetime = 0.8f;
+        flakes.startSpeed = 0.2f;
+        flakes.startSize = 0.12f;
+        flakes.shapeRadius = 0.35f;
+        flakes.gravityModifier = 0.05f;
+        root.AddComponent<SlownDownTarget>();
+        return root;
+    }
+
+    private static GameObject BuildCoin()
+    {
+        var root = GameObject.CreateTemplate("Coin");
+        var coins = root.AddComponent<ParticleSystem>();
+        coins.duration = 0.4f;
+        coins.burstCount = 12;
+        coins.emissionRate = 0f;
+        coins.startLifetime = 0.9f;
+        coins.startSpeed = 2.2f;
+        coins.startSize = 0.16f;
+        coins.shapeRadius = 0.15f;
+        coins.gravityModifier = 0.6f;
+        coins.startColor = new Color(1f, 0.8f, 0.15f);
+        coins.style = ParticleStyle.Coins;
+        // Nothing is kept of a coin burst once it is over, whoever placed it.
+        coins.stopAction = ParticleSystemStopAction.Destroy;
+        return root;
+    }
+
+    private static GameObject BuildLevelUp()
+    {
+        var root = GameObject.CreateTemplate("Hero_LevelUp_OnBattlefield");
+        var sparks = root.AddComponent<ParticleSystem>();
+        sparks.duration = 0.6f;
+        sparks.burstCount = 26;
+        sparks.emissionRate = 10f;
+        sparks.startLifetime = 0.9f;
+        sparks.startSpeed = 1.4f;
+        sparks.startSize = 0.14f;
+        sparks.shapeRadius = 0.4f;
+        sparks.gravityModifier = -0.35f;
+        sparks.startColor = new Color(1f, 0.95f, 0.55f);
+        sparks.style = ParticleStyle.Sparkle;
+        // The effect is placed and left: it removes itself when it is over.
+        sparks.stopAction = ParticleSystemStopAction.Destroy;
+        var ring = Particles(root, "Ring", new Color(1f, 0.85f, 0.3f, 0.9f), ParticleStyle.Ring);
+        ring.duration = 0.6f;
+        ring.burstCount = 1;
+        ring.emissionRate = 0f;
+        ring.startLifetime = 0.6f;
+        ring.startSpeed = 0f;
+        ring.startSize = 1.4f;
+        ring.shapeRadius = 0f;
+        return root;
+    }
+
+    private static GameObject BuildDoubleDamageAura()
+    {
+        var root = GameObject.CreateTemplate("Buff_DoubleDamage");
+        Shape(root, "Aura", ShapeKind.Torus, new Color(1f, 0.3f, 0.2f, 0.9f), new Vector3(0, 0.05f, 0), new Vector3(1.1f, 0.25f, 1.1f), 0.9f);
+        var glow = Particles(root, "Embers", new Color(1f, 0.4f, 0.2f), ParticleStyle.Glow);
+        glow.loop = true;
+        glow.duration = 1f;
+        glow.emissionRate = 8f;
+        glow.startLifetime = 0.8f;
+        glow.startSpeed = 0.3f;
+        glow.startSize = 0.12f;
+        glow.shapeRadius = 0.45f;
+        glow.gravityModifier = -0.3f;
+        return root;
+    }
+
+    private static GameObject Shape(GameObject parent, string name, ShapeKind shape, Color colour, Vector3 position, Vector3 size, float emission, Quaternion? rotation = null)
+    {
+        var go = parent.CreateChild(name);
+        go.transform.localPosition = position;
+        if (rotation is { } r) go.transform.localRotation = r;
+        var renderer = go.AddComponent<ShapeRenderer>();
+        renderer.shape = shape;
+        renderer.color = colour;
+        renderer.size = size;
+        renderer.emission = emission;
+        return go;
+    }
+
+    private static ParticleSystem Particles(GameObject parent, string name, Color colour, ParticleStyle style)
+    {
+        var ps = parent.CreateChild(name).AddComponent<ParticleSystem>();
+        ps.startColor = colour;
+        ps.style = style;
+        return ps;
+    }
+}
