@@ -109,6 +109,29 @@ public class CombatBulletTests : CombatTestWorld
         Assert.True(peak > 0.65f, $"the stone should rise above its launch height, peaked at {peak}");
     }
 
+    [Theory]
+    [InlineData("Thunder_1", GameConst.BULLET_EXPLOSION_ROCK)]
+    [InlineData("Fire_1", GameConst.BULLET_EXPLOSION_FIREBALL)]
+    [InlineData("Arrow_1", GameConst.BULLET_EXPLOSION_AXE)]
+    [InlineData("Frost_1", GameConst.BULLET_EXPLOSION_FROST)]
+    public void EachKindOfShotSoundsItsOwnHit(string template, string sound)
+    {
+        SoundClips.Register();
+        var audio = AudioManager.CreatePersistent();
+        Frames(1);
+        var target = Monster(Origin);
+        Shoot(CombatContent.BulletPath + template, new Vector3(2, 0.5f, 0), target, 5);
+        var heard = new HashSet<string>();
+        for (var i = 0; i < 60; i++)
+        {
+            Frames(1);
+            foreach (var player in audio.as_effects!)
+                if (player.isPlaying && player.clip is { } clip) heard.Add(clip.name);
+        }
+
+        Assert.Equal([sound], heard);
+    }
+
     [Fact]
     public void AShotWithoutTraitsStillHitsAndSaysSo()
     {
