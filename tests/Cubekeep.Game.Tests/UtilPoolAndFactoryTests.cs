@@ -13,7 +13,10 @@ public class UtilPoolAndFactoryTests : CoreTestWorld
         return t;
     }
 
-    /// <summary>Registers a template and counts how often its builder runs.</summary>
+    /// <summary>
+    /// Registers a template and counts how often its builder runs. Registrations outlive a test, so these stay in a
+    /// folder of their own, away from the game's real templates.
+    /// </summary>
     private static Func<int> Counted(string path)
     {
         var builds = 0;
@@ -187,12 +190,12 @@ public class UtilPoolAndFactoryTests : CoreTestWorld
     [Fact]
     public void AnEffectTemplateIsLoadedOnceAndCopiedOnEveryCall()
     {
-        var builds = Counted("Prefabs/Effects/Blast");
+        var builds = Counted("Prefabs/TestOnly/Blast");
         var factory = FactoryManager.GetAssetFactory();
 
-        var a = factory.LoadEffect("Prefabs/Effects/Blast");
+        var a = factory.LoadEffect("Prefabs/TestOnly/Blast");
         Resources.ClearTemplateCache();
-        var b = factory.LoadEffect("Prefabs/Effects/Blast");
+        var b = factory.LoadEffect("Prefabs/TestOnly/Blast");
 
         Assert.Equal(1, builds());
         Assert.NotNull(a);
@@ -203,17 +206,15 @@ public class UtilPoolAndFactoryTests : CoreTestWorld
     }
 
     [Theory]
-    [InlineData("enemy", "Enemy_Bat", "Prefabs/Enemies/Enemy_Bat")]
-    [InlineData("custom", "Ufo", "Prefabs/Ufo")]
-    [InlineData("cube", "Prefabs/HeroCubes/red_box", "Prefabs/HeroCubes/red_box")]
-    [InlineData("hero", "Prefabs/HeroCubes/Hero_Frost_1", "Prefabs/HeroCubes/Hero_Frost_1")]
+    [InlineData("custom", "TestOnly/Ufo", "Prefabs/TestOnly/Ufo")]
+    [InlineData("cube", "Prefabs/TestOnly/red_box", "Prefabs/TestOnly/red_box")]
+    [InlineData("hero", "Prefabs/TestOnly/Hero_Frost_1", "Prefabs/TestOnly/Hero_Frost_1")]
     public void EachKindLoadsFromItsFolderAndKeepsItsTemplate(string kind, string asked, string path)
     {
         var builds = Counted(path);
         var factory = FactoryManager.GetAssetFactory();
         GameObject? Load() => kind switch
         {
-            "enemy" => factory.LoadEnemy(asked),
             "custom" => factory.LoadCustom(asked),
             "cube" => factory.LoadCube(asked),
             _ => factory.LoadHero(asked),
@@ -230,17 +231,35 @@ public class UtilPoolAndFactoryTests : CoreTestWorld
     }
 
     [Fact]
+    public void AMonsterLoadsFromTheMonsterFolderAndKeepsItsTemplate()
+    {
+        Content.RegisterAll();
+        var factory = (ResourceAssetProxyFactory)FactoryManager.GetAssetFactory();
+
+        var bat = factory.LoadEnemy("Enemy_Bat");
+        var kept = factory.m_Enemys["Enemy_Bat"];
+        Resources.ClearTemplateCache();
+        var again = factory.LoadEnemy("Enemy_Bat");
+
+        Assert.Equal("Enemy_Bat(Clone)", bat?.name);
+        Assert.NotNull(kept);
+        Assert.NotSame(Resources.LoadTemplate("Prefabs/Enemies/Enemy_Bat"), kept);
+        Assert.Same(kept, factory.m_Enemys["Enemy_Bat"]);
+        Assert.NotNull(again);
+    }
+
+    [Fact]
     public void AMissingTemplateWarnsOnceAndGivesNothing()
     {
         var factory = FactoryManager.GetAssetFactory();
 
-        Assert.Null(factory.LoadEnemy("Enemy_Nobody"));
-        Resources.RegisterTemplate("Prefabs/Enemies/Enemy_Nobody", () => Template("Enemy_Nobody"));
-        Assert.Null(factory.LoadEnemy("Enemy_Nobody"));
+        Assert.Null(factory.LoadCustom("TestOnly/Nobody"));
+        Resources.RegisterTemplate("Prefabs/TestOnly/Nobody", () => Template("Nobody"));
+        Assert.Null(factory.LoadCustom("TestOnly/Nobody"));
 
-        Assert.Equal(1, LogCount("无法载入路径[Prefabs/Enemies/Enemy_Nobody]上的Asset"));
+        Assert.Equal(1, LogCount("无法载入路径[Prefabs/TestOnly/Nobody]上的Asset"));
         // The plain factory keeps nothing: it finds the template now there.
-        Assert.NotNull(new ResourceAssetFactory().LoadEnemy("Prefabs/Enemies/Enemy_Nobody"));
+        Assert.NotNull(new ResourceAssetFactory().LoadCustom("Prefabs/TestOnly/Nobody"));
     }
 
     [Fact]
