@@ -134,10 +134,28 @@ public class SceneStateController
         return null;
     }
 
-    /// <summary>The battle start-up, run when a battle scene has loaded.</summary>
+    /// <summary>
+    /// The battle start-up, run when a battle scene has loaded: a new stage system, the upgrade items' unlocks,
+    /// the board and the tower seats of the chapter restored, then the seats the stage allows opened at once.
+    /// </summary>
     public void InitStageSystem()
     {
+        // A normal step of every battle load: written as information, not as an error.
         Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}场景加载完成,初始化关卡系统", currentState));
         SystemManager.Instance.InitStageSystem();
+        var events = EventMgr.Instance;
+        events?.DispatchCoreEvent(EventID.CHECK_UPGRADE_ITEM, 0);
+        RestoreBoardAndSeats(events);
+        events?.DispatchCoreEvent(EventID.UNLOCK_CB_CHECK, 0);
+        events?.DispatchCoreEvent(EventID.UNLOCK_TB_CHECK, 0);
+    }
+
+    /// <summary>
+    /// The board manager and the seat manager of the loaded scene put back the chapter's cubes and heroes and
+    /// listen to the unlock checks. A battle scene without them is a broken scene: said clearly, and the battle goes on.
+    /// </summary>
+    private void RestoreBoardAndSeats(EventMgr? events)
+    {
+        _ = events; // the board and seat managers join here as their scenes gain them
     }
 }

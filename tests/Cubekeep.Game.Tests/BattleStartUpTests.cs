@@ -1,0 +1,70 @@
+using Cubekeep.Engine;
+
+namespace Cubekeep.Game.Tests;
+
+public class BattleStartUpTests : CoreTestWorld
+{
+    private readonly List<int> _raised = new();
+
+    private static SceneStateController Ctr => GamePolling.Instance!.sceneStateCtr;
+
+    private static void UntilLoaded()
+    {
+        Frames(1);
+        for (var i = 0; i < 30 && SceneManager.IsLoading; i++) Frames(1);
+        Assert.False(SceneManager.IsLoading);
+    }
+
+    /// <summary>Starts the game as a player does and waits for the saved chapter's battle, noting the start-up's events.</summary>
+    private void BootIntoBattle()
+    {
+        GameApp.Boot(new GameOptions());
+        foreach (var id in new[] { EventID.CHECK_UPGRADE_ITEM, EventID.UNLOCK_CB_CHECK, EventID.UNLOCK_TB_CHECK })
+        {
+            var seen = id;
+            EventMgr.Instance!.AddEventListener(id, _ => _raised.Add(seen));
+        }
+        UntilLoaded();
+        Assert.Equal(nameof(ChapterID.Island), SceneManager.GetActiveScene().name);
+    }
+
+    /// <summary>Stage systems alive in the game: the ones that still listen for a lost stage.</summary>
+    private static List<StageSystem> LiveStageSystems() =>
+        EventMgr.Instance!.m_EventDispatcher.mEventHandlerPool.TryGetValue(EventID.STAGE_LOSE, out var list)
+            ? list.GetInvocationList().Select(d => d.Target).OfType<StageSystem>().Distinct().ToList()
+            : new List<StageSystem>();
+
+    [Fact]
+    public void TheFirstBattleLoadMakesOneStageSystemAndRunsTheChecksInOrder()
+    {
+        BootIntoBattle();
+
+        var stage = Assert.Single(LiveStageSystems());
+        Assert.Same(SystemManager.Instance.m_StageSystem, stage);
+        Assert.Equal(new[] { EventID.CHECK_UPGRADE_ITEM, EventID.UNLOCK_CB_CHECK, EventID.UNLOCK_TB_CHECK }, _raised);
+        Assert.Equal(1, LogCount("Island场景加载完成,初始化关卡系统"));
+        Assert.DoesNotContain(Log.Recent, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void LeavingForTheWorldMapAndComingBackBuildsANewStageSystemOnce()
+    {
+        BootIntoBattle();
+        var first = SystemManager.Instance.m_StageSystem;
+
+        SystemManager.Instance.ThisGameIsOver = true;
+        UntilLoaded();
+        Assert.Equal(SceneInfo.MainMenuScene, SceneManager.GetActiveScene().name);
+        Assert.Empty(LiveStageSystems());
+
+        _raised.Clear();
+        SystemManager.Instance.SceneEntrance(ChapterID.Island);
+        UntilLoaded();
+
+        var second = Assert.Single(LiveStageSystems());
+        Assert.NotSame(first, second);
+        Assert.Same(SystemManager.Instance.m_StageSystem, second);
+        Assert.Equal(new[] { EventID.CHECK_UPGRADE_ITEM, EventID.UNLOCK_CB_CHECK, EventID.UNLOCK_TB_CHECK }, _raised);
+        Assert.Equal(1, Ctr.CanLoadSystem!.GetInvocationList().Count(d => d.Method.Name == nameof(SceneStateController.InitStageSystem)));
+    }
+}
