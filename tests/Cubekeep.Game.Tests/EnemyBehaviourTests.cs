@@ -163,20 +163,11 @@ public class EnemyBehaviourTests : EnemyTestWorld
         Assert.Equal(4f, enemy.moveSpeed, 4);
     }
 
-    /// <summary>A frost blast as the projectiles deal it: slow by half for two seconds, never deeper.</summary>
+    /// <summary>A frost blast as a frost projectile deals it on landing: half speed for two seconds.</summary>
     private static void Frost(Enemy enemy)
     {
-        if (!enemy.isSlowdown)
-        {
-            enemy.isSlowdown = true;
-            enemy.slowTimer = 2;
-            enemy.slowValue = 0.5f;
-            enemy.moveSpeed *= 1 - 0.5f;
-            enemy.handleSlowdown();
-            enemy.gameObject.CreateChild(Enemy.FrostEffectName);
-        }
-        enemy.isSlowdown = true;
-        enemy.slowTimer = 2;
+        CombatContent.Register();
+        BulletBuffManager.GetInstance().DoSlowDownExplosion(enemy.transform, 1.5f, 0.5f, 2, 0, 4);
     }
 
     [Fact]
