@@ -35,7 +35,7 @@ public static class CombatContent
         (BulletPath + "Fire_3", "FireballMissile", FlyStyleEnum.StraightLineFly, BuffAreaEnum.FireArea, true),
         (BulletPath + "Arrow_1", "Bullet_Axe", FlyStyleEnum.StraightLineFly, null, false),
         (BulletPath + "Arrow_2", "Bullet_Axe", FlyStyleEnum.StraightLineFly, null, false),
-        (BulletPath + "Arrow_3", "Bullet_Axe", FlyStyleEnum.StraightLineFly, null, true),
+        (BulletPath + "Arrow_3", "Bullet_Axe", FlyStyleEnum.StraightLineFly, null, false),
         (BulletPath + "Frost_1", "Bullet_SnowBall", FlyStyleEnum.StraightLineFly, null, false),
         (BulletPath + "Frost_2", "Bullet_SnowBall", FlyStyleEnum.StraightLineFly, BuffAreaEnum.Forzen, false),
         (BulletPath + "Frost_3", "Bullet_SnowBall", FlyStyleEnum.StraightLineFly, BuffAreaEnum.Forzen, false),
