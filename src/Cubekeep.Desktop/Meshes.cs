@@ -30,7 +30,7 @@ internal static class Meshes
     {
         var all = new ShapeMesh[Enum.GetValues<ShapeKind>().Length];
         all[(int)ShapeKind.Cube] = Cube();
-        all[(int)ShapeKind.Sphere] = Sphere(14, 9);
+        all[(int)ShapeKind.Sphere] = Sphere(16, 10);
         all[(int)ShapeKind.Cylinder] = Lathe([new(0.5f, -0.5f), new(0.5f, 0.5f)], 20, capBottom: true, capTop: true);
         all[(int)ShapeKind.Cone] = Lathe([new(0.5f, -0.5f), new(0f, 0.5f)], 20, capBottom: true, capTop: false);
         all[(int)ShapeKind.Capsule] = Capsule(16, 6);
