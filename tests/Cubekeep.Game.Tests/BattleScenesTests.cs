@@ -43,6 +43,9 @@ public class BattleScenesTests : CoreTestWorld
         Assert.Equal(chapter.ToString(), SceneManager.GetActiveScene().name);
         Assert.NotNull(Camera.main);
         Assert.NotNull(Light.main);
+        var blasts = Assert.Single(EngineObject.FindObjectsOfType<BulletBuffManager>());
+        Assert.Same(blasts, BulletBuffManager.instance);
+        Assert.Contains(blasts.buffMsgs, b => b.buffEnum == BuffEnum.Fire && b.buffEffect is not null);
         var path = GameObject.Find(BattleScenes.PathPrefix + chapter);
         Assert.NotNull(path);
         var points = path.GetComponent<Paths>()!.waypoints.Select(t => t.position).ToList();

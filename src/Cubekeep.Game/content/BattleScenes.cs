@@ -47,6 +47,9 @@ public static class BattleScenes
         BuildCrystal(chapter, look);
         look.Props(new GameObject("Props"));
 
+        // The blasts and the burn templates of this battle's projectiles.
+        new GameObject("BulletBuffManager").AddComponent<BulletBuffManager>().buffMsgs.Add(BulletBuffManager.DefaultFireField());
+
         // The chapter's own music once the field is there.
         new GameObject("ChapterMusic").AddComponent<ChapterMusic>().chapter = chapter;
 
