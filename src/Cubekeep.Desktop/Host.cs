@@ -40,7 +40,7 @@ internal sealed class Host
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
 
         RaylibLog.Install();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -74,7 +74,8 @@ internal sealed class Host
             {
                 ApplyFrameRate();
                 FeedInput();
-                World.Step(Raylib.GetFrameTime());
+                // The first frame's time would include the start-up: take one ordinary frame instead.
+                World.Step(frames == 0 ? 1f / 60f : Raylib.GetFrameTime());
                 World.RunGui();
                 audio?.Update();
                 DrawFrame();
