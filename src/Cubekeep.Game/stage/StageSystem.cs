@@ -12,8 +12,10 @@ namespace Cubekeep.Game;
 public class StageSystem : IGameSystem
 {
     public const int MaxHealth = 1;
-    /// <summary>Template path of the floating damage number.</summary>
-    public const string DamageNumberTemplate = "Prefabs/Num";
+    /// <summary>The floating damage number, a custom object of the asset factory.</summary>
+    public const string DamageNumberName = "Num";
+    /// <summary>Its template path.</summary>
+    public const string DamageNumberTemplate = ResourceAssetFactory.CustomPath + DamageNumberName;
     /// <summary>The damage number's turn once placed.</summary>
     public static readonly Vector3 DamageNumberEuler = new(30, 220, 0);
     /// <summary>Gold the developer key M adds.</summary>
@@ -289,13 +291,12 @@ public class StageSystem : IGameSystem
             Log.Warning($"ENEMY_DAMAGE without [damage, position, element]: {evt}; no number shown");
             return;
         }
-        var template = Resources.LoadTemplate(DamageNumberTemplate);
-        if (template is null)
+        var number = FactoryManager.GetAssetFactory().LoadCustom(DamageNumberName);
+        if (number is null)
         {
             Log.Warning($"No template \"{DamageNumberTemplate}\"; damage numbers are not shown");
             return;
         }
-        var number = EngineObject.Instantiate(template);
         number.AddComponent<WindScore>();
         if (number.GetComponentInChildren<TextMesh>() is { } text)
         {
