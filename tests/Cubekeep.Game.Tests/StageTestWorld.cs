@@ -19,10 +19,10 @@ public sealed class StageTestWorld : IDisposable
     /// <summary>Save requests seen since the last start (null for a full save, else the type asked for).</summary>
     public List<int?> SaveRequests { get; } = new();
 
-    public StageTestWorld(bool tutorialDone = true, bool dev = false, int? stage = null)
+    public StageTestWorld(bool tutorialDone = true, bool dev = false, int? stage = null, bool standIns = true)
     {
         Directory.CreateDirectory(Dir);
-        Start(tutorialDone, dev, stage);
+        Start(tutorialDone, dev, stage, standIns);
     }
 
     public static SystemManager Sys => SystemManager.Instance;
@@ -31,7 +31,8 @@ public sealed class StageTestWorld : IDisposable
     public static PlayerInfo Player => PlayerInfo.Instance;
 
     /// <summary>Starts the game as a new process would, on the same data folder.</summary>
-    public void Start(bool tutorialDone = true, bool dev = false, int? stage = null)
+    /// <param name="standIns">false keeps the battle's own stage system, which builds the chapter's real monsters.</param>
+    public void Start(bool tutorialDone = true, bool dev = false, int? stage = null, bool standIns = true)
     {
         DataDirectory.Current = Dir;
         World.Reset();
@@ -45,15 +46,18 @@ public sealed class StageTestWorld : IDisposable
         SaveRequests.Clear();
         EventMgr.Instance!.AddEventListener(EventID.NOTIFY_SAVE, evt =>
             SaveRequests.Add(evt.EventParam is { Length: > 0 } p ? p[0] as int? : null));
-        // The battle's own stage system gives way to one that builds stand-ins, at the same stage.
-        var real = Sys.m_StageSystem!;
-        var at = stage ?? real.m_NowStageLv;
-        real.Release();
-        Sys.m_StageSystem = new StandInStage(Sys);
-        if (at != Stage.m_NowStageLv)
+        var running = Sys.m_StageSystem!;
+        var at = stage ?? running.m_NowStageLv;
+        if (standIns)
         {
-            Stage.m_NowStageLv = at;
-            Stage.InitStageData();
+            // The battle's own stage system gives way to one that builds stand-ins, at the same stage.
+            running.Release();
+            running = Sys.m_StageSystem = new StandInStage(Sys);
+        }
+        if (at != running.m_NowStageLv)
+        {
+            running.m_NowStageLv = at;
+            running.InitStageData();
         }
     }
 
