@@ -135,6 +135,8 @@ internal sealed class Host
 
     private void FeedInput()
     {
+        // F11: the desktop's usual full-screen switch (the game keeps its shape, with bars).
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         var box = CurrentLetterbox();
         Input.SetPointer(box.WindowToDesign(Raylib.GetMousePosition()));
         for (var b = 0; b < MouseButtons.Length; b++) Input.SetButton(b, Raylib.IsMouseButtonDown(MouseButtons[b]));
@@ -175,8 +177,13 @@ internal sealed class Host
         Raylib.EndDrawing();
     }
 
-    private static ViewProjection CurrentView() =>
-        Camera.main is { } camera ? ViewProjection.From(camera) : ViewProjection.Fallback;
+    /// <summary>The main camera, else the first camera there is, else a stand-in.</summary>
+    private static ViewProjection CurrentView()
+    {
+        if (Camera.main is { } main) return ViewProjection.From(main);
+        if (Camera.allCamerasCount > 0) return ViewProjection.From(Camera.allCameras[0]);
+        return ViewProjection.Fallback;
+    }
 
     /// <summary>The camera's background colour when it sets one, else a soft sky.</summary>
     private static void DrawBackground()
