@@ -17,6 +17,7 @@ public static class Content
         EnemyContent.Register();
         BattleScenes.Register();
         CombatContent.Register();
+        TowerContent.Register();
         StageContent.Register();
         SoundClips.Register();
     }

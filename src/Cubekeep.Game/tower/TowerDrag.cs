@@ -1,0 +1,120 @@
+using System.Numerics;
+using Cubekeep.Engine;
+using Cubekeep.Engine.Tweening;
+
+namespace Cubekeep.Game;
+
+/// <summary>
+/// The player's hand on a hero: pressed, it lifts and follows the pointer over the ground; released, it
+/// goes to the tower seat, board seat or recycle bin under the pointer, or glides back where it was.
+/// </summary>
+public class TowerDrag : MonoBehaviour
+{
+    public const float RayLength = 500f;
+    public const float BackTime = 0.5f;
+    public const string RecycleBinName = "recycle bin (1)";
+    public const string CubeBaseTag = "CubeBase";
+
+    /// <summary>How high the hero is lifted while dragged.</summary>
+    public float offset_y = 5f;
+    public Vector3 oriPos;
+    public Vector3 world;
+    public Vector3 targetposition;
+    public Vector3 mouseposition;
+    public RaycastHit hit;
+    public float moveSpeed;
+
+    private float _dragHeight;
+    private bool _held;
+
+    protected override void Update()
+    {
+        var cam = Camera.main;
+        if (cam is not null) targetposition = cam.WorldToScreenPoint(transform.position);
+        mouseposition = Input.mousePosition;
+    }
+
+    protected override void OnMouseDown()
+    {
+        _held = true;
+        transform.DOKill();
+        oriPos = transform.position;
+        TowerBaseManager.PlaySound(GameConst.UI_CUBEDRAG);
+        _dragHeight = transform.position.Y + offset_y;
+    }
+
+    protected override void OnMouseDrag()
+    {
+        if (!_held) return;
+        var cam = Camera.main;
+        if (cam is null) return;
+        targetposition = cam.WorldToScreenPoint(transform.position);
+        var pointer = Input.mousePosition;
+        var onScreen = new Vector3(pointer.X, pointer.Y, targetposition.Z);
+        var point = cam.ScreenToWorldPoint(onScreen);
+        world = new Vector3(point.X, _dragHeight, point.Z);
+        transform.position = world;
+    }
+
+    protected override void OnMouseUp()
+    {
+        if (!_held) return;
+        _held = false;
+        var cam = Camera.main;
+        if (cam is null || !Physics.Raycast(cam.ScreenPointToRay(Input.mousePosition), out hit, RayLength, ~HeroLayerMask()))
+        {
+            GoBack();
+            return;
+        }
+        var hitObject = hit.collider.gameObject;
+        var ownSeat = transform.parent;
+        if (hitObject.CompareTag(GameConst.PEDESTAL) && !ReferenceEquals(hitObject.transform, ownSeat))
+        {
+            var manager = TowerBaseManager.instance;
+            if (manager.Alive())
+            {
+                manager.CheckPlace(transform, hitObject.transform);
+                ReturnIfUnplaced();
+                return;
+            }
+        }
+        else if (hitObject.CompareTag(CubeBaseTag))
+        {
+            ReturnIfUnplaced();
+            return;
+        }
+        else if (hitObject.transform.parent?.gameObject.name == RecycleBinName)
+        {
+            Recycle();
+            return;
+        }
+        TowerBaseManager.PlaySound(GameConst.UI_CUBEDRAG);
+        GoBack();
+    }
+
+    /// <summary>A drop that changed nothing leaves the hero lifted in the air: it glides back.</summary>
+    private void ReturnIfUnplaced()
+    {
+        if (!gameObject.Alive()) return;
+        var pos = transform.position;
+        if (pos.Y >= _dragHeight - 1e-3f) GoBack();
+    }
+
+    private void Recycle()
+    {
+        _ = this;
+        GoBack();
+    }
+
+    private void GoBack()
+    {
+        transform.DOKill();
+        transform.DOMove(oriPos, BackTime);
+    }
+
+    private static int HeroLayerMask()
+    {
+        var layer = LayerMask.NameToLayer(GameConst.LAYER_HERO);
+        return layer < 0 ? 0 : 1 << layer;
+    }
+}
