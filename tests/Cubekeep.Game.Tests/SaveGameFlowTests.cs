@@ -33,7 +33,7 @@ public class SaveGameFlowTests : CoreTestWorld
         p.AddMoneyGold("98765432109876543210");
         p.AddCardsID(5);
         p.OpenMap(ChapterID.EvilLand);
-        p.SetActiveByIndex(1, true);
+        p.SetActiveByIndex(8, true);
         SystemManager.Instance.SceneEntrance(ChapterID.EvilLand);
         Frames(1);
         for (var i = 0; i < 30 && SceneManager.IsLoading; i++) Frames(1);
@@ -46,8 +46,8 @@ public class SaveGameFlowTests : CoreTestWorld
         Assert.Equal(ChapterID.EvilLand, p.CurrentChapter);
         Assert.Equal("98765432109876543260", p.CurrentMoney);
         Assert.Equal([5], p.GetOwnCardsList());
-        Assert.True(p.SeekDataInMapSet(ChapterID.Island)!.battleMsg![1].isActive);
-        Assert.False(p.GetActiveByTBIndex(1));
+        Assert.True(p.SeekDataInMapSet(ChapterID.Island)!.battleMsg![8].isActive);
+        Assert.False(p.GetActiveByTBIndex(8));
         Assert.Equal(_clock.Now.Ticks / TimeSpan.TicksPerSecond - 7200, p.SeekDataInMapSet(ChapterID.EvilLand)!.lastOnTime);
     }
 }

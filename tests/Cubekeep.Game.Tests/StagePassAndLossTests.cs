@@ -8,6 +8,13 @@ public class StagePassAndLossTests
 {
     private static SystemManager Sys => SystemManager.Instance;
 
+    /// <summary>How many more Island tower seats a stage opens than the stage before it.</summary>
+    private static int SeatsOpenedBy(int stage)
+    {
+        var f = FactoryManager.GetConfigFactory();
+        return f.GetUnlockTowerNum(stage, (int)ChapterID.Island) - f.GetUnlockTowerNum(stage - 1, (int)ChapterID.Island);
+    }
+
     [Theory]
     [InlineData(1, 0)]
     [InlineData(9, 0)]
@@ -31,10 +38,13 @@ public class StagePassAndLossTests
         Assert.Equal(cards, StageTestWorld.Player.GetOwnCardsList().Count);
         var expected = new List<int>();
         if (cards > 0) expected.Add(EventID.OPEN_GETNEWCARDFORM);
-        expected.AddRange([EventID.UFO_CTRLBYLV, EventID.COMPLETED_WARNING, EventID.CHECK_UNLOCK_BUFF, EventID.CHECK_UPGRADE_ITEM,
-            EventID.UNLOCK_TB_CHECK, EventID.UNLOCK_CB_CHECK, EventID.NOTIFY_SAVE]);
+        expected.AddRange([EventID.UFO_CTRLBYLV, EventID.COMPLETED_WARNING, EventID.CHECK_UNLOCK_BUFF, EventID.CHECK_UPGRADE_ITEM]);
+        // Each tower seat the new stage opens is saved by the seat manager, which hears the check first.
+        var opened = SeatsOpenedBy(stageLv + 1);
+        expected.AddRange(Enumerable.Repeat(EventID.NOTIFY_SAVE, opened));
+        expected.AddRange([EventID.UNLOCK_TB_CHECK, EventID.UNLOCK_CB_CHECK, EventID.NOTIFY_SAVE]);
         Assert.Equal(expected, events);
-        Assert.Equal([null], w.SaveRequests);
+        Assert.Equal(Enumerable.Repeat<int?>(null, opened + 1), w.SaveRequests);
         // The next stage's schedule is running.
         Assert.Equal(stageLv + 1, w.Stage.StageData!.m_StageLv);
     }
@@ -173,7 +183,7 @@ public class StagePassAndLossTests
         StageTestWorld.KillUntilTheStageChanges();
         Assert.Equal(3, w.Stage.m_NowStageLv);
         var gold = StageTestWorld.Player.GetMoneyCallFormArchive();
-        Assert.Equal(2, w.SaveRequests.Count);
+        Assert.Equal(2 + SeatsOpenedBy(2) + SeatsOpenedBy(3), w.SaveRequests.Count);
 
         w.Start();
         Assert.Equal(3, Sys.m_StageSystem!.m_NowStageLv);

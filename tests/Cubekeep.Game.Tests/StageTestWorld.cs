@@ -43,9 +43,6 @@ public sealed class StageTestWorld : IDisposable
         GameApp.Boot(new GameOptions { DataDirectory = Dir, Dev = dev });
         for (var i = 0; i < 60 && Sys.m_StageSystem is null; i++) Driver.Step(1, Dt);
         Assert.NotNull(Sys.m_StageSystem);
-        SaveRequests.Clear();
-        EventMgr.Instance!.AddEventListener(EventID.NOTIFY_SAVE, evt =>
-            SaveRequests.Add(evt.EventParam is { Length: > 0 } p ? p[0] as int? : null));
         var running = Sys.m_StageSystem!;
         var at = stage ?? running.m_NowStageLv;
         if (standIns)
@@ -58,7 +55,12 @@ public sealed class StageTestWorld : IDisposable
         {
             running.m_NowStageLv = at;
             running.InitStageData();
+            // The seats open for the stage played, as the start-up at that stage would open them.
+            EventMgr.Instance!.DispatchCoreEvent(EventID.UNLOCK_TB_CHECK, 0);
         }
+        SaveRequests.Clear();
+        EventMgr.Instance!.AddEventListener(EventID.NOTIFY_SAVE, evt =>
+            SaveRequests.Add(evt.EventParam is { Length: > 0 } p ? p[0] as int? : null));
     }
 
     public static void Frames(int n) => Driver.Step(n, Dt);

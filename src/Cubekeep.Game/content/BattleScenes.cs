@@ -70,9 +70,7 @@ public static class BattleScenes
     private static void PlaceTowers(ChapterID chapter)
     {
         var place = new GameObject("TowerPlace");
-        _ = BattleLayout.SeatPositions(chapter);
-        _ = place;
-        // The seat manager and its twelve seats are built here, at BattleLayout.SeatPositions.
+        TowerContent.Build(place.transform, BattleLayout.SeatPositions(chapter));
     }
 
     private static void Camera(Look look)

@@ -156,6 +156,15 @@ public class SceneStateController
     /// </summary>
     private void RestoreBoardAndSeats(EventMgr? events)
     {
-        _ = events; // the board and seat managers join here as their scenes gain them
+        var towers = TowerBaseManager.instance;
+        if (towers.Alive())
+        {
+            towers.DoEnable();
+            events?.AddEventListener(EventID.UNLOCK_TB_CHECK, towers.CheckUnlockTB);
+        }
+        else
+        {
+            Log.Error($"The battle scene {currentState} has no tower seat manager");
+        }
     }
 }

@@ -114,14 +114,21 @@ public class Tower : MonoBehaviour, ISeatHero
         var cardAttack = sys.GetCardAdditionSum(CardGainType.card_1);
         var dd = sys.DoubleDamage;
         if (double_attack_eff.Alive()) double_attack_eff.SetActive(sys.IsDoubleAttack);
-        // The whole-number product first, then the gains in single precision, in this order.
+        attackDamage = AttackValue(baseAttack, mergeLv, itemLevel, nodeSum, cardAttack, dd);
+    }
+
+    /// <summary>
+    /// The whole-number product base × level × item level first, then the gains in single precision in
+    /// this order, floored. A product beyond what a hit can carry stays at the largest hit.
+    /// </summary>
+    public static int AttackValue(int baseAttack, int mergeLv, int itemLevel, float nodeSum, float cardAttack, int dd)
+    {
         var p = (long)baseAttack * mergeLv * itemLevel;
         var damage = p * (1f + nodeSum);
         damage *= 1f + cardAttack;
         damage *= dd;
         var floored = MathF.Floor(damage);
-        // A product beyond what a hit can carry stays at the largest hit rather than wrapping round.
-        attackDamage = floored >= int.MaxValue ? int.MaxValue : floored <= 0 ? 0 : (int)floored;
+        return floored >= int.MaxValue ? int.MaxValue : floored <= 0 ? 0 : (int)floored;
     }
 
     /// <summary>An upgrade of one hero type: only heroes of that type recompute their attack.</summary>

@@ -399,7 +399,7 @@ public class TowerBaseManager : MonoBehaviour
         if (lifetime > 0) Destroy(effect, lifetime);
     }
 
-    internal static void PlaySound(string clip) => _ = clip;
+    internal static void PlaySound(string clip) => AudioManager.Instance.PlayAudioEffect(clip);
 
     /// <summary>The hero drops in from 1 unit above its place.</summary>
     internal static void DropIn(Transform hero, Vector3 place) =>
