@@ -122,9 +122,9 @@ public sealed class TowerTestWorld : IDisposable
     /// <summary>A monster with that much health standing at a ground position, added to the field's end.</summary>
     public static Enemy Monster(Vector3 at, float health = 1000f)
     {
-        var go = new GameObject("TestMonster");
+        var go = EngineObject.Instantiate(Resources.LoadTemplate("Prefabs/Enemies/Enemy_Bat")!);
         go.transform.position = at;
-        var enemy = go.AddComponent<Enemy>();
+        var enemy = go.GetComponent<Enemy>()!;
         enemy.healthPoint = health;
         GameManager.game!.EnemyList.Add(go);
         return enemy;

@@ -257,7 +257,7 @@ public static class CombatContent
     private static GameObject BuildDoubleDamageAura()
     {
         var root = GameObject.CreateTemplate("Buff_DoubleDamage");
-        Shape(root, "Aura", ShapeKind.Torus, new Color(1f, 0.3f, 0.2f, 0.9f), new Vector3(0, 0.05f, 0), new Vector3(1.1f, 0.25f, 1.1f), 0.9f);
+        Shape(root, "Aura", ShapeKind.Torus, new Color(1f, 0.3f, 0.2f, 0.9f), new Vector3(0, 0.3f, 0), new Vector3(1.1f, 0.25f, 1.1f), 0.9f);
         var glow = Particles(root, "Embers", new Color(1f, 0.4f, 0.2f), ParticleStyle.Glow);
         glow.loop = true;
         glow.duration = 1f;

@@ -5,7 +5,7 @@ namespace Cubekeep.Game;
 
 /// <summary>
 /// The tower seats of a battle scene, the hero templates ("Prefabs/HeroCubes/Hero_...") of every level
-/// band and the double-damage aura. Each hero is a small turret figure in its type's colour; a higher band
+/// band. Each hero is a small turret figure in its type's colour; a higher band
 /// stands taller with more parts, rings and glow.
 /// </summary>
 public static class TowerContent
@@ -49,7 +49,6 @@ public static class TowerContent
                 var (type, b) = (i, band);
                 Resources.RegisterTemplate(HeroPath + Types[type].Stem + "_" + b, () => BuildHero(type, b));
             }
-        Resources.RegisterTemplate(GameConst.BUFF_DOUBLE_ATTAK_EFF, BuildAura);
     }
 
     /// <summary>The layer of the heroes, which the release rays of the drags pass through.</summary>
@@ -243,26 +242,6 @@ public static class TowerContent
             });
         Controllers[type] = controller;
         return controller;
-    }
-
-    /// <summary>The glowing ring of the double-damage buff, at a hero's feet.</summary>
-    private static GameObject BuildAura()
-    {
-        var root = GameObject.CreateTemplate("Buff_DoubleDamage");
-        var red = new Color(1f, 0.25f, 0.2f);
-        Glow(Part(root, "Ring", ShapeKind.Torus, red, new Vector3(0, 0.3f, 0), new Vector3(1.2f, 0.06f, 1.2f)), 1f);
-        Glow(Part(root, "Ring2", ShapeKind.Torus, new Color(1f, 0.6f, 0.2f), new Vector3(0, 0.9f, 0), new Vector3(0.8f, 0.04f, 0.8f)), 1f);
-        var sparks = root.AddComponent<ParticleSystem>();
-        sparks.loop = true;
-        sparks.duration = 1f;
-        sparks.emissionRate = 10f;
-        sparks.startLifetime = 0.7f;
-        sparks.startSpeed = 0.8f;
-        sparks.startSize = 0.07f;
-        sparks.shapeRadius = 0.45f;
-        sparks.startColor = red;
-        sparks.style = ParticleStyle.Glow;
-        return root;
     }
 
     // ----- Shapes -----

@@ -295,14 +295,15 @@ public class Tower : MonoBehaviour, ISeatHero
         var bullet = TowerAssets.LoadEffect(shootName);
         if (bullet is null) return;
         bullet.transform.position = shootPoint.Alive() ? shootPoint.transform.position : transform.position;
+        if (bullet.GetComponent<BulletBase>() is null) return;
         Fire(bullet, GetRadomDamage(attackDamage));
     }
 
     /// <summary>Aims a placed projectile; one without a bullet component does nothing.</summary>
     private void Fire(GameObject bullet, int damage)
     {
-        _ = bullet;
-        _ = damage;
+        if (bullet.GetComponent<BulletBase>() is not { } shot) return;
+        shot.SetBulletMsg(BulletFlyTime, damage, target, cubeID);
     }
 
     /// <summary>A critical hit, at the cards' chance, deals damage × (2 + the cards' critical bonus).</summary>
