@@ -130,6 +130,14 @@ public class DataCheckTests
         // A folder with no template yet is content still to come, not a table fault.
         Assert.Empty(DataCheck.Check(data.Root, names.Where(n => !n.StartsWith("Prefabs/Bullets/", StringComparison.Ordinal)
             && !n.StartsWith("Prefabs/Enemies/", StringComparison.Ordinal) && n != "Prefabs/HeroCubes/Hero_Shadow_1")));
+        // Heroes and cubes share a folder but come as two families: either may be there before the other.
+        var heroesOnly = names.Where(n => !n.EndsWith("_box", StringComparison.Ordinal) && n != "Prefabs/HeroCubes/Hero_Shadow_1").ToList();
+        heroesOnly.Add("Prefabs/Bullets/Fire_2");
+        heroesOnly.Add("Prefabs/Enemies/Boss_Pumpkin");
+        Assert.Empty(DataCheck.Check(data.Root, heroesOnly));
+        Assert.Empty(DataCheck.Check(data.Root, names.Where(n => !n.Contains("/Hero_", StringComparison.Ordinal)).Append("Prefabs/Bullets/Fire_2").Append("Prefabs/Enemies/Boss_Pumpkin")));
+        heroesOnly.Remove("Prefabs/HeroCubes/Hero_Frost_2");
+        Assert.Contains(DataCheck.Check(data.Root, heroesOnly).Select(f => f.ToString()), f => f.StartsWith("Config/CubeList.json: row 11: towerPrefabName", StringComparison.Ordinal));
         Assert.Contains("Config/CubeList.json: hero template \"Prefabs/HeroCubes/Hero_Shadow_1\" is named by no row: that hero could never be made or used", findings);
         Assert.Contains(findings, f => f.StartsWith("Config/CubeList.json: row 5: shootPrefab \"Prefabs/Bullets/Fire_2\"", StringComparison.Ordinal));
         Assert.Contains(findings, f => f.StartsWith("Config/MonsterQueueConfig.json: row ", StringComparison.Ordinal) && f.Contains("Boss_Pumpkin", StringComparison.Ordinal));

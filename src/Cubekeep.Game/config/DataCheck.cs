@@ -464,14 +464,15 @@ public static class DataCheck
         }
 
         /// <summary>
-        /// Template names against the game's templates. A folder ("Prefabs/Bullets/") is only checked once some template
-        /// of it exists, so content that is still being built does not drown the table faults.
+        /// Template names against the game's templates. A family of templates (a folder, "Prefabs/Bullets/", with the
+        /// heroes of a folder a family of their own) is only checked once some template of it exists, so content that
+        /// is still being built does not drown the table faults.
         /// </summary>
         private void CheckTemplates(List<CubeList> cubes, List<MonsterQueueConfig> queues)
         {
             if (templates.Count == 0) return;
-            var folders = templates.Select(Folder).ToHashSet(StringComparer.Ordinal);
-            bool Missing(string? path) => !string.IsNullOrEmpty(path) && folders.Contains(Folder(path)) && !templates.Contains(path);
+            var families = templates.Select(Family).ToHashSet(StringComparer.Ordinal);
+            bool Missing(string? path) => !string.IsNullOrEmpty(path) && families.Contains(Family(path)) && !templates.Contains(path);
 
             for (var i = 0; i < cubes.Count; i++)
                 foreach (var (field, path) in new[] { ("cubePrefabName", cubes[i].cubePrefabName), ("towerPrefabName", cubes[i].towerPrefabName), ("shootPrefab", cubes[i].shootPrefab) })
@@ -488,10 +489,11 @@ public static class DataCheck
             }
         }
 
-        private static string Folder(string path)
+        private static string Family(string path)
         {
             var cut = path.LastIndexOf('/');
-            return cut < 0 ? "" : path[..(cut + 1)];
+            var folder = cut < 0 ? "" : path[..(cut + 1)];
+            return path.AsSpan(cut + 1).StartsWith("Hero", StringComparison.Ordinal) ? folder + "Hero" : folder;
         }
 
         private static bool IsMonsterKind(int value) => value != 0 && Enum.IsDefined((MonsterEnumType)value);
