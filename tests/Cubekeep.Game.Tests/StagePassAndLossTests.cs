@@ -49,6 +49,18 @@ public class StagePassAndLossTests
         Assert.Equal(stageLv + 1, w.Stage.StageData!.m_StageLv);
     }
 
+    [Theory]
+    [InlineData(28, false)]
+    [InlineData(29, true)]
+    public void ReachingTheChaptersLastStageOpensTheNextChapter(int stageLv, bool opens)
+    {
+        using var w = new StageTestWorld(stage: stageLv);
+        Assert.Equal(MapState.Padlock, StageTestWorld.Player.GetChapterState(ChapterID.EvilLand));
+        StageTestWorld.KillUntilTheStageChanges();
+        Assert.Equal(opens ? MapState.Unlock : MapState.Padlock, StageTestWorld.Player.GetChapterState(ChapterID.EvilLand));
+        Assert.Equal(opens ? 2 : 1, w.SaveRequests.Count);
+    }
+
     [Fact]
     public void TheLastKillPassesTheStageOnlyWhenTheScheduleReportsFinished()
     {
