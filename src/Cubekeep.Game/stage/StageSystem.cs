@@ -88,10 +88,10 @@ public class StageSystem : IGameSystem
     private bool StageIsOver()
     {
         if (systemMgr.GetEnemyCount() == 0) return true;
-        // Records outlive their monsters after a stage lost before all its monsters came: those
-        // that came later keep records although they die, and the kills alone cannot reach the
-        // stage's count. Once the schedule is done and none of them is left alive, the records
-        // are stale and go, so the stage is replayed instead of hanging.
+        // A record can outlive its monster (one that left the field without dying as a kill, or
+        // a late monster of a stage lost before all had come, whose kills can no longer reach
+        // the stage's count). Once the schedule is done and no monster is left on the field, such
+        // records are stale and go, so the stage ends (and is replayed) instead of hanging.
         if (!m_NowStageHandler!.IsFinished() || AnyMonsterOnField()) return false;
         Log.Info($"Stage {m_NowStageLv}: no monster of the stage is left; its {systemMgr.m_CharacterSystem?.GetEnemyCount() ?? 0} remaining records are dropped");
         systemMgr.ClearEnemy();
