@@ -83,6 +83,21 @@ public class EnemyBuildTests : EnemyTestWorld
         Assert.True(Height(boss) > 1.5f * Height(monster), $"boss {Height(boss)} vs monster {Height(monster)}");
     }
 
+    [Fact]
+    public void NoTwoMonsterKindsLookAlike()
+    {
+        var looks = EnemyContent.TemplatePaths().Take(10).Select(path =>
+        {
+            var parts = Resources.LoadTemplate(path)!.GetComponentsInChildren<ShapeRenderer>();
+            var main = parts.MaxBy(r => r.worldSize.X * r.worldSize.Y * r.worldSize.Z)!;
+            var shapes = string.Join(",", parts.Select(r => r.shape).Order());
+            return (path, main.color, shapes);
+        }).ToList();
+
+        Assert.Equal(10, looks.Select(l => l.color).Distinct().Count());
+        Assert.Equal(10, looks.Select(l => l.shapes).Distinct().Count());
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(12)]
