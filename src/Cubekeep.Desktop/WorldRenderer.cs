@@ -49,6 +49,14 @@ internal sealed class WorldRenderer
             }
             DrawShape(r, shading);
         }
+        // Round shapes get their outline from a slightly larger dark copy pushed back behind them:
+        // the shape hides it except for a thin rim round its silhouette.
+        var eye = Matrix4x4.Invert(vp.View, out var camera) ? camera.Translation : Vector3.Zero;
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            var r = shapes[i];
+            if (r.visible && r.outline && r.color.a >= 0.999f && HasRim(r.shape)) DrawRim(r, vp, eye);
+        }
         if (_transparent.Count > 0)
         {
             // Far to near, so nearer glass covers farther glass.
@@ -61,6 +69,42 @@ internal sealed class WorldRenderer
         }
         Raylib.EndMode3D();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    private static bool HasRim(ShapeKind k) => k is ShapeKind.Sphere or ShapeKind.Capsule or ShapeKind.Cylinder or ShapeKind.Cone or ShapeKind.Torus;
+
+    /// <summary>Width of the rim in design pixels.</summary>
+    private const float RimPixels = 1.6f;
+
+    private static void DrawRim(ShapeRenderer r, in ViewProjection vp, Vector3 eye)
+    {
+        var mesh = Meshes.For(r.shape);
+        var model = Matrix4x4.CreateScale(r.size) * Matrix4x4.CreateTranslation(r.offset) * PoseOf(r) * r.transform.localToWorldMatrix;
+        // World units per design pixel at the shape's distance (a perspective camera's grows with depth).
+        var perspective = MathF.Abs(vp.Projection.M34) > 1e-6f;
+        var depth = perspective ? MathF.Max(0.01f, vp.Depth(r.worldCenter)) : 1f;
+        var unitsPerPixel = 2f * depth / (MathF.Max(1e-6f, MathF.Abs(vp.Projection.M22)) * Screen.DesignHeight);
+        var grow = RimPixels * unitsPerPixel * 2f;
+        // Enlarge along each of the shape's own axes by the same world distance.
+        var ax = new Vector3(model.M11, model.M12, model.M13).Length();
+        var ay = new Vector3(model.M21, model.M22, model.M23).Length();
+        var az = new Vector3(model.M31, model.M32, model.M33).Length();
+        if (ax < 1e-6f || ay < 1e-6f || az < 1e-6f) return;
+        var hull = Matrix4x4.CreateScale(1f + grow / ax, 1f + grow / ay, 1f + grow / az) * model;
+        var c = Darker(r.color).ToRaylib();
+        Rlgl.CheckRenderBatchLimit(mesh.Positions.Length);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        var push = grow * 2.5f;
+        foreach (var q in mesh.Positions)
+        {
+            var p = Vector3.Transform(q, hull);
+            var away = p - eye;
+            var len = away.Length();
+            if (len > 1e-6f) p += away * (push / len);
+            Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        }
+        Rlgl.End();
     }
 
     private void DrawShape(ShapeRenderer r, in Shading shading)
@@ -124,7 +168,7 @@ internal sealed class WorldRenderer
         return toFigure * Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(offset) * fromFigure;
     }
 
-    private static EColor Darker(EColor c) => new(c.r * 0.45f, c.g * 0.45f, c.b * 0.45f, c.a * 0.8f);
+    private static EColor Darker(EColor c) => new(c.r * 0.45f, c.g * 0.45f, c.b * 0.45f, c.a * 0.85f);
 
     /// <summary>Labels as flat text at their projected points, far ones first, sized by distance.</summary>
     public void DrawLabels(in ViewProjection vp, TextDrawer text)
