@@ -78,6 +78,18 @@ public class UtilAudioManagerTests : CoreTestWorld
     }
 
     [Fact]
+    public void ABurstOfSoundsStopsAddingPlayersAtTheLimit()
+    {
+        var manager = Started();
+
+        for (var i = 0; i < AudioManager.MaxEffectPlayers * 3; i++) manager.PlayAudioEffect(GameConst.BULLET_EXPLOSION_AXE);
+
+        Assert.Equal(AudioManager.MaxEffectPlayers, manager.as_effects!.Count);
+        Assert.All(manager.as_effects, p => Assert.True(p.isPlaying));
+        Assert.Equal(AudioManager.MaxEffectPlayers + 1, manager.gameObject.GetComponents<AudioSource>().Count);
+    }
+
+    [Fact]
     public void AnUnknownEffectPlaysNothingButMayAddAnIdlePlayer()
     {
         var manager = Started();

@@ -9,6 +9,11 @@ namespace Cubekeep.Game;
 public class AudioManager : MonoBehaviour
 {
     public const string ObjectName = "AudioManager";
+    /// <summary>
+    /// Most effect players kept: more sounds at once than this are noise, and a long battle's bursts of hits
+    /// must not pile up players. At the limit the player started longest ago gives way.
+    /// </summary>
+    public const int MaxEffectPlayers = 24;
 
     public float BGM_Max_Volume = 0.5f;
     public float effect_Max_Volume = 1.0f;
@@ -24,6 +29,7 @@ public class AudioManager : MonoBehaviour
     /// <summary>The effect players; grows when every one is busy, never shrinks. None before the first frame.</summary>
     public List<AudioSource>? as_effects;
 
+    private int _nextToReuse;
     private static AudioManager? _registered;
     private static AudioManager? _bare;
 
@@ -133,6 +139,13 @@ public class AudioManager : MonoBehaviour
             if (player.isPlaying) continue;
             if (!effecStatu) player.volume = 0f;
             return player;
+        }
+        if (as_effects.Count >= MaxEffectPlayers)
+        {
+            var oldest = as_effects[_nextToReuse];
+            _nextToReuse = (_nextToReuse + 1) % as_effects.Count;
+            oldest.Stop();
+            return oldest;
         }
         var added = gameObject.AddComponent<AudioSource>();
         added.playOnAwake = false;
