@@ -86,10 +86,15 @@ public class BattleScenesTests : CoreTestWorld
             for (var j = i + 1; j < seats.Count; j++)
                 Assert.True(Vector3.Distance(seats[i], seats[j]) >= 1.05f, $"seats {i} and {j} overlap");
 
-        // The board's middle sits in the lower third, above a bottom bar of some 200 design pixels.
+        // The board stands in the lower third, its front edge clear of the bottom bar (240 design pixels),
+        // its back edge clear of the nearest seats.
         var board = OnScreen(BattleLayout.BoardCentre);
-        Assert.InRange(board.Y, 250, Screen.height / 3f + 40);
+        Assert.InRange(board.Y, 300, Screen.height / 3f + 40);
         Assert.InRange(board.X, Screen.width / 2f - 1, Screen.width / 2f + 1);
+        var front = OnScreen(BattleLayout.BoardCentre - new Vector3(0, 0, BattleLayout.BoardHalfDepth));
+        Assert.True(front.Y >= 255, $"the board's front edge is at {front.Y}, behind the bottom bar");
+        var back = BattleLayout.BoardCentre.Z + BattleLayout.BoardHalfDepth;
+        Assert.All(seats, seat => Assert.True(seat.Z - back >= 1.0f, $"a seat at {seat} stands on the board"));
     }
 
     [Fact]

@@ -12,15 +12,18 @@ namespace Cubekeep.Game;
 public static class BattleLayout
 {
     /// <summary>Centre of the 4 × 4 merge board.</summary>
-    public static readonly Vector3 BoardCentre = new(0f, 0f, -0.7f);
+    public static readonly Vector3 BoardCentre = new(0f, 0f, 0.3f);
+
+    /// <summary>Room kept for the board around its centre, front to back and side to side.</summary>
+    public const float BoardHalfDepth = 2.1f;
 
     /// <summary>Half the road's width.</summary>
     public const float RoadHalfWidth = 0.45f;
 
     // The three horizontal legs of the road, far to near, and its two sides.
-    private const float LegFar = 10.6f, LegMid = 7.6f, LegNear = 4.6f, Side = 2.8f;
+    private const float LegFar = 11.2f, LegMid = 8.2f, LegNear = 5.2f, Side = 2.8f;
     // The seat rows lie half-way between the legs, and one row between the nearest leg and the board.
-    private const float RowFar = 9.1f, RowMid = 6.1f, RowNear = 3.1f;
+    private const float RowFar = 9.7f, RowMid = 6.7f, RowNear = 3.7f;
     private const float ColInner = 0.55f, ColOuter = 1.65f;
 
     /// <summary>
@@ -38,11 +41,11 @@ public static class BattleLayout
     };
 
     // Each chapter walks the S its own way: in from the top or from a side, its crystal on the left or the right.
-    private static readonly Vector3[] IslandPath = Route(entry: new(-Side, 0, 13.2f), crystalSide: +1);
-    private static readonly Vector3[] EvilLandPath = Route(entry: new(Side, 0, 13.2f), crystalSide: -1);
+    private static readonly Vector3[] IslandPath = Route(entry: new(-Side, 0, 13.8f), crystalSide: +1);
+    private static readonly Vector3[] EvilLandPath = Route(entry: new(Side, 0, 13.8f), crystalSide: -1);
     private static readonly Vector3[] ForestPath = Route(entry: new(-6.2f, 0, LegFar), crystalSide: +1);
     private static readonly Vector3[] DesertPath = Route(entry: new(6.2f, 0, LegFar), crystalSide: -1);
-    private static readonly Vector3[] EventPath = Route(entry: new(0f, 0, 13.2f), crystalSide: -1);
+    private static readonly Vector3[] EventPath = Route(entry: new(0f, 0, 13.8f), crystalSide: -1);
 
     /// <summary>Where the crystal stands: a little past the last waypoint, on the field's edge.</summary>
     public static Vector3 CrystalPosition(ChapterID chapter)

@@ -13,7 +13,7 @@ internal static class BattleProps
     private static readonly Vector3[] Sides =
     {
         new(-3.8f, 0, -1.8f), new(3.9f, 0, -1.2f), new(-4.0f, 0, 0.9f), new(4.1f, 0, 1.6f),
-        new(-4.1f, 0, 2.7f), new(4.3f, 0, 2.7f), new(-4.4f, 0, 5.4f), new(4.1f, 0, 6.1f),
+        new(-4.1f, 0, 2.7f), new(4.3f, 0, 2.7f), new(-4.6f, 0, 6.3f), new(4.3f, 0, 6.6f),
         new(-4.2f, 0, 8.0f), new(4.5f, 0, 8.6f), new(-4.6f, 0, 10.0f), new(4.4f, 0, 10.5f),
         new(-4.5f, 0, 12.6f), new(4.6f, 0, 12.9f), new(-3.5f, 0, 15.2f), new(0.6f, 0, 15.8f),
         new(3.6f, 0, 15.0f), new(-1.6f, 0, 17.0f), new(2.3f, 0, 17.4f), new(-4.4f, 0, 17.2f),
@@ -23,7 +23,7 @@ internal static class BattleProps
     {
         new(-3.7f, 0, 2.0f), new(3.7f, 0, 0.3f), new(-3.8f, 0, 6.8f), new(3.8f, 0, 9.5f),
         new(-3.9f, 0, 11.6f), new(3.9f, 0, 12.0f), new(-1.2f, 0, 14.4f), new(1.8f, 0, 14.2f),
-        new(-3.6f, 0, -0.4f), new(3.8f, 0, 5.0f),
+        new(-3.6f, 0, -0.4f), new(4.0f, 0, 3.9f),
     };
 
     public static void Island(GameObject root)
