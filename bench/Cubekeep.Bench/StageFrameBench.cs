@@ -30,6 +30,10 @@ public class StageFrameBench
         for (var i = 0; i < 120 && SystemManager.Instance.m_StageSystem is null; i++) Driver.Step();
         if (SystemManager.Instance.m_StageSystem is null) throw new InvalidOperationException("the battle did not start");
 
+        // The stage's own schedule is held (as the tutorial holds it), so that no monster of it
+        // reaches the crystal and clears the field in the middle of the measurement.
+        BrimoProjectEntry.Instance!.isGuide = true;
+
         // A long straight path of its own, so that no monster reaches the end during an iteration.
         var pathObject = new GameObject("BenchPath");
         _path = pathObject.AddComponent<Paths>();
@@ -47,6 +51,7 @@ public class StageFrameBench
     public void ResetMonsters()
     {
         var list = GameManager.game!.EnemyList;
+        if (list.Count != Monsters) throw new InvalidOperationException($"{list.Count} monsters on the field instead of {Monsters}");
         for (var i = 0; i < list.Count; i++)
         {
             if (list[i].GetComponent<Enemy>() is not { } enemy) continue;
