@@ -85,25 +85,25 @@ public static class TowerContent
         seat.transform.position = position;
         var collider = seat.AddComponent<BoxCollider>();
         collider.center = new Vector3(0, 0.15f, 0);
-        collider.size = new Vector3(1.2f, 0.3f, 1.2f);
+        collider.size = new Vector3(1.02f, 0.3f, 1.02f);
 
         var locked = seat.CreateChild(TowerBaseManager.LockChild);
-        Part(locked, "Stone", ShapeKind.Cube, new Color(0.36f, 0.36f, 0.42f), new Vector3(0, 0.12f, 0), new Vector3(1.1f, 0.24f, 1.1f));
+        Part(locked, "Stone", ShapeKind.Cube, new Color(0.36f, 0.36f, 0.42f), new Vector3(0, 0.12f, 0), new Vector3(0.96f, 0.24f, 0.96f));
         var gold = new Color(0.95f, 0.75f, 0.2f);
         Part(locked, "Padlock", ShapeKind.Cube, gold, new Vector3(0, 0.5f, 0), new Vector3(0.44f, 0.36f, 0.2f));
         Part(locked, "Shackle", ShapeKind.Torus, new Color(0.75f, 0.75f, 0.8f), new Vector3(0, 0.72f, 0), new Vector3(0.32f, 0.07f, 0.32f), new Vector3(90, 0, 0));
         Part(locked, "Keyhole", ShapeKind.Cylinder, new Color(0.15f, 0.1f, 0.05f), new Vector3(0, 0.48f, -0.11f), new Vector3(0.09f, 0.02f, 0.09f), new Vector3(90, 0, 0));
 
         var open = seat.CreateChild(TowerBaseManager.OpenChild);
-        Part(open, "Pedestal", ShapeKind.Cylinder, new Color(0.86f, 0.82f, 0.7f), new Vector3(0, 0.12f, 0), new Vector3(1.15f, 0.24f, 1.15f));
-        Glow(Part(open, "Ring", ShapeKind.Torus, new Color(0.5f, 1f, 0.6f), new Vector3(0, 0.26f, 0), new Vector3(0.85f, 0.05f, 0.85f)), 0.7f);
+        Part(open, "Pedestal", ShapeKind.Cylinder, new Color(0.86f, 0.82f, 0.7f), new Vector3(0, 0.12f, 0), new Vector3(1.02f, 0.24f, 1.02f));
+        Glow(Part(open, "Ring", ShapeKind.Torus, new Color(0.5f, 1f, 0.6f), new Vector3(0, 0.26f, 0), new Vector3(0.78f, 0.05f, 0.78f)), 0.7f);
         Glow(Part(open, "PlusA", ShapeKind.Cube, new Color(0.5f, 1f, 0.6f), new Vector3(0, 0.26f, 0), new Vector3(0.36f, 0.03f, 0.08f)), 0.7f);
         Glow(Part(open, "PlusB", ShapeKind.Cube, new Color(0.5f, 1f, 0.6f), new Vector3(0, 0.26f, 0), new Vector3(0.08f, 0.03f, 0.36f)), 0.7f);
         open.SetActive(false);
 
         var held = seat.CreateChild(TowerBaseManager.HeroChild);
-        Part(held, "Pedestal", ShapeKind.Cylinder, new Color(0.78f, 0.72f, 0.6f), new Vector3(0, 0.12f, 0), new Vector3(1.15f, 0.24f, 1.15f));
-        Part(held, "Rim", ShapeKind.Torus, gold, new Vector3(0, 0.24f, 0), new Vector3(1.1f, 0.05f, 1.1f));
+        Part(held, "Pedestal", ShapeKind.Cylinder, new Color(0.78f, 0.72f, 0.6f), new Vector3(0, 0.12f, 0), new Vector3(1.02f, 0.24f, 1.02f));
+        Part(held, "Rim", ShapeKind.Torus, gold, new Vector3(0, 0.24f, 0), new Vector3(0.98f, 0.05f, 0.98f));
         var brand = held.CreateChild("brand");
         brand.transform.localPosition = new Vector3(0, 0.3f, -0.66f);
         Part(brand, "Plate", ShapeKind.Cube, new Color(0.15f, 0.2f, 0.4f), Vector3.Zero, new Vector3(0.46f, 0.3f, 0.06f));

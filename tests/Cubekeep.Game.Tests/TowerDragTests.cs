@@ -1,0 +1,119 @@
+using System.Numerics;
+using Cubekeep.Engine;
+using Cubekeep.Engine.Testing;
+
+namespace Cubekeep.Game.Tests;
+
+/// <summary>Heroes dragged with the pointer from seat to seat, as a player does.</summary>
+public class TowerDragTests
+{
+    private const int Yellow = 1, Red = 2;
+
+    /// <summary>Where a player presses to pick the hero up: its body, half-way up.</summary>
+    private static Vector2 Body(GameObject hero)
+    {
+        var p = Camera.main!.WorldToScreenPoint(hero.transform.position + new Vector3(0, 0.8f, 0));
+        return new Vector2(p.X, p.Y);
+    }
+
+    private static void DragHero(GameObject hero, Vector2 to)
+    {
+        Driver.Drag(Body(hero), to, frames: 8);
+        TowerTestWorld.Settle();
+    }
+
+    private static Vector2 SeatPoint(int seat) => TowerTestWorld.ScreenOf(TowerTestWorld.Seat(seat));
+
+    [Fact]
+    public void AHeroDroppedOnAnOpenSeatMovesThere()
+    {
+        using var w = new TowerTestWorld();
+        TowerTestWorld.OpenSeats(2);
+        var hero = w.Hero(Yellow, 2, seat: 0);
+
+        DragHero(hero, SeatPoint(1));
+
+        Assert.Same(hero, TowerTestWorld.Player.GetHeroByIndex(1));
+        Assert.Null(TowerTestWorld.Player.GetHeroByIndex(0));
+        Assert.Equal(TowerTestWorld.Seat(1).transform.position, hero.transform.position);
+        Assert.Equal((TowerState.UNCLOCK_NO_HERO, TowerState.HAS_HERO), (TowerTestWorld.Shown(0), TowerTestWorld.Shown(1)));
+        Assert.Equal("2", TowerTestWorld.Label(1));
+        var records = TowerTestWorld.Player.GetBattleMsg();
+        Assert.Equal((0, Yellow), (records[0].heroID, records[1].heroID));
+    }
+
+    [Fact]
+    public void TwoEqualHeroesMergeIntoOneOfTheNextLevel()
+    {
+        using var w = new TowerTestWorld();
+        TowerTestWorld.OpenSeats(2);
+        var kept = w.Hero(Yellow, 6, seat: 0);
+        var dropped = w.Hero(Yellow, 6, seat: 1, boardIndex: 1);
+
+        DragHero(dropped, SeatPoint(0));
+
+        Assert.False(dropped.Alive());
+        var hero = TowerTestWorld.TowerOn(0);
+        Assert.Same(kept, hero.gameObject);
+        Assert.Equal((Yellow, 7), (hero.GetCubeID(), hero.GetLevel()));
+        Assert.Null(TowerTestWorld.Player.GetHeroByIndex(1));
+        Assert.Equal((TowerState.HAS_HERO, TowerState.UNCLOCK_NO_HERO), (TowerTestWorld.Shown(0), TowerTestWorld.Shown(1)));
+        Assert.Equal("7", TowerTestWorld.Label(0));
+        Assert.Equal(1, TowerBaseManager.instance!.GetTowerBaseCount());
+        Assert.Equal(7, TowerTestWorld.Player.GetBattleMsg()[0].heroLv);
+    }
+
+    [Theory]
+    [InlineData(Red, 3, false)]
+    [InlineData(Yellow, 3, true)]
+    public void DifferentHeroesExchangeSeats(int otherType, int otherLevel, bool sameLook)
+    {
+        using var w = new TowerTestWorld();
+        TowerTestWorld.OpenSeats(2);
+        var first = w.Hero(Yellow, 2, seat: 0);
+        var second = w.Hero(otherType, otherLevel, seat: 1, boardIndex: 1);
+
+        DragHero(second, SeatPoint(0));
+
+        Assert.Same(second, TowerTestWorld.Player.GetHeroByIndex(0));
+        Assert.Same(first, TowerTestWorld.Player.GetHeroByIndex(1));
+        Assert.Equal(TowerTestWorld.Seat(0).transform.position, second.transform.position);
+        Assert.Equal(TowerTestWorld.Seat(1).transform.position, first.transform.position);
+        Assert.Equal((otherLevel.ToString(), "2"), (TowerTestWorld.Label(0), TowerTestWorld.Label(1)));
+        var records = TowerTestWorld.Player.GetBattleMsg();
+        Assert.Equal((otherType, otherLevel, Yellow, 2), (records[0].heroID, records[0].heroLv, records[1].heroID, records[1].heroLv));
+        Assert.Equal(sameLook, Log.Contains("互换位置"));
+    }
+
+    public enum Where { OwnSeat, LockedSeat, EmptyGround }
+
+    [Theory]
+    [InlineData(Where.OwnSeat)]
+    [InlineData(Where.LockedSeat)]
+    [InlineData(Where.EmptyGround)]
+    public void AHeroDroppedWhereItCannotGoGlidesBack(Where where)
+    {
+        using var w = new TowerTestWorld();
+        var hero = w.Hero(Red, 4, seat: 0);
+        Assert.Equal(TowerState.LOCK, TowerTestWorld.Shown(5));
+        var start = hero.transform.position;
+        var to = where switch
+        {
+            Where.OwnSeat => SeatPoint(0),
+            Where.LockedSeat => SeatPoint(5),
+            _ => new Vector2(40, 180),
+        };
+
+        Driver.Press(Body(hero));
+        for (var i = 1; i <= 8; i++) Driver.MoveTo(Vector2.Lerp(Body(hero), to, i / 8f));
+        Assert.True(hero.transform.position.Y > start.Y + 4f, "the hero is lifted while dragged");
+        Driver.Release();
+        TowerTestWorld.Settle();
+
+        Assert.True(Vector3.Distance(start, hero.transform.position) < 1e-4f, $"the hero stands at {hero.transform.position}, not {start}");
+        Assert.Same(hero, TowerTestWorld.Player.GetHeroByIndex(0));
+        Assert.Same(TowerTestWorld.Seat(0).transform, hero.transform.parent);
+        Assert.Equal(TowerState.LOCK, TowerTestWorld.Shown(5));
+        Assert.Equal((Red, 4), (TowerTestWorld.Player.GetBattleMsg()[0].heroID, TowerTestWorld.Player.GetBattleMsg()[0].heroLv));
+    }
+}
