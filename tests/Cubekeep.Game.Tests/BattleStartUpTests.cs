@@ -67,4 +67,23 @@ public class BattleStartUpTests : CoreTestWorld
         Assert.Equal(new[] { EventID.CHECK_UPGRADE_ITEM, EventID.UNLOCK_CB_CHECK, EventID.UNLOCK_TB_CHECK }, _raised);
         Assert.Equal(1, Ctr.CanLoadSystem!.GetInvocationList().Count(d => d.Method.Name == nameof(SceneStateController.InitStageSystem)));
     }
+
+    [Theory]
+    [InlineData(ChapterID.Island)]
+    [InlineData(ChapterID.Desert)]
+    public void TappingABuildingOfTheWorldMapEntersItsChapterOrTheCurrentOne(ChapterID tapped)
+    {
+        BootIntoBattle();
+        SystemManager.Instance.ThisGameIsOver = true;
+        UntilLoaded();
+        var building = GameObject.Find(tapped.ToString())!;
+        var at = Camera.main!.WorldToScreenPoint(building.transform.position);
+
+        Cubekeep.Engine.Testing.Driver.Click(new System.Numerics.Vector2(at.X, at.Y));
+        UntilLoaded();
+
+        // A locked chapter leads back to the one being played.
+        Assert.Equal(nameof(ChapterID.Island), SceneManager.GetActiveScene().name);
+        Assert.Single(LiveStageSystems());
+    }
 }
