@@ -1,0 +1,117 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Cubekeep.Engine;
+using Cubekeep.Engine.Storage;
+using Cubekeep.Engine.Testing;
+using Cubekeep.Game;
+
+namespace Cubekeep.Bench;
+
+/// <summary>
+/// One headless frame of a full battle: twelve heroes on their seats firing at a hundred monsters, with fifty
+/// projectiles and ten burning fields in flight.
+/// </summary>
+[MemoryDiagnoser]
+public class CombatFrameBench
+{
+    private const int Heroes = 12;
+    private const int Monsters = 100;
+    private const int Projectiles = 50;
+    private const int Fields = 10;
+    /// <summary>Frames per iteration; the projectiles and fields are renewed before each, all still in flight at its end.</summary>
+    private const int FramesPerIteration = 20;
+
+    private static readonly string[] HeroPaths =
+    {
+        "Prefabs/HeroCubes/Hero_Thunder_1", "Prefabs/HeroCubes/Hero_Burning_2", "Prefabs/HeroCubes/Hero_Ranger_3",
+        "Prefabs/HeroCubes/Hero_Frost_2",
+    };
+
+    private string _dir = "";
+    private readonly List<Enemy> _monsters = new();
+    private readonly List<GameObject> _fields = new();
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _dir = Path.Combine(Path.GetTempPath(), "cubekeep-bench-combat-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(_dir);
+        DataDirectory.Current = _dir;
+        World.Reset();
+        PlayerPrefs.SetInt(BrimoProjectEntry.FirstGameKey, 1);
+        GameApp.Boot(new GameOptions { DataDirectory = _dir });
+        for (var i = 0; i < 120 && TowerBaseManager.instance is null; i++) Driver.Step();
+        var seats = TowerBaseManager.instance ?? throw new InvalidOperationException("the battle has no tower seats");
+        if (seats.towerBases.Count < Heroes) throw new InvalidOperationException("fewer than twelve tower seats");
+
+        for (var i = 0; i < Heroes; i++)
+        {
+            var seat = seats.towerBases[i];
+            PlayerInfo.Instance.SetActiveByIndex(i, true);
+            var hero = FactoryManager.GetAssetFactory().LoadHero(HeroPaths[i % HeroPaths.Length])
+                ?? throw new InvalidOperationException("no hero template");
+            hero.GetComponent<Tower>()!.SetInitMsg(3 + i);
+            seats.SetHeroToTBase(hero, seat);
+        }
+
+        for (var i = 0; i < Monsters; i++)
+            GameTool.CreateEnemy(new EnemyData(i % 2 == 0 ? MonsterEnumType.Pumpkin : MonsterEnumType.Bat, ChapterID.Island, 1f));
+        foreach (var go in GameManager.game!.EnemyList)
+            if (go.GetComponent<Enemy>() is { } enemy) _monsters.Add(enemy);
+        if (_monsters.Count < Monsters) throw new InvalidOperationException("the monsters were not built");
+        // Monsters stand in reach of the seats, far more health than the run can take.
+        for (var i = 0; i < _monsters.Count; i++)
+        {
+            var seat = seats.towerBases[i % Heroes].transform.position;
+            var angle = i * 2.39996f;
+            var enemy = _monsters[i];
+            enemy.transform.position = seat + new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle)) * (1f + i % 3 * 0.5f);
+            enemy.path = null;
+            enemy.healthPoint = float.MaxValue;
+            enemy.init();
+        }
+        Driver.Step(30);
+        RenewFlight();
+    }
+
+    /// <summary>Fifty projectiles fired from far away (still flying after the iteration) and ten long-lived fields.</summary>
+    [IterationSetup]
+    public void RenewFlight()
+    {
+        foreach (var bullet in EngineObject.FindObjectsOfType<BulletBase>()) EngineObject.Destroy(bullet.gameObject);
+        foreach (var field in _fields) CombatAssets.Give(field);
+        _fields.Clear();
+        World.Step(0f);
+
+        var factory = FactoryManager.GetAssetFactory();
+        for (var i = 0; i < Projectiles; i++)
+        {
+            var target = _monsters[i % _monsters.Count];
+            var shot = factory.LoadEffect(CombatContent.Bullets[i % CombatContent.Bullets.Length].Path)!;
+            shot.transform.position = target.transform.position + new Vector3(0, 4f, 19f);
+            shot.GetComponent<BulletBase>()!.SetBulletMsg(i % 3 == 0 ? 2.5f : 0.5f, 1, target.gameObject, 1 + i % 4);
+        }
+        var template = BulletBuffManager.GetInstance().buffMsgs[0].buffEffect!;
+        for (var i = 0; i < Fields; i++)
+        {
+            var field = CombatAssets.Take(template, template.name + "(Clone)")!;
+            var burning = field.GetComponent<FireFiledBah>()!;
+            burning.aliveTime = 1e6f;
+            burning.BuffMsg = new BuffMsg(BuffEnum.Fire, 1, BulletBase.BurnSeconds, BulletBase.BurnInterval);
+            field.transform.position = _monsters[i * 7].transform.position;
+            _fields.Add(field);
+        }
+    }
+
+    [Benchmark(OperationsPerInvoke = FramesPerIteration)]
+    [InvocationCount(1)]
+    public void Frame() => Driver.Step(FramesPerIteration);
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        World.Reset();
+        DataDirectory.Current = Path.GetTempPath();
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+}
