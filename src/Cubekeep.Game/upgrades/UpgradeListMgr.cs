@@ -8,4 +8,20 @@ public class UpgradeListMgr
 
     /// <summary>Summed level bonus of a hero type, as a fraction.</summary>
     public float GetItemLevelNodeSum(int cubeTypeID) { _ = cubeTypeID; return 0f; }
+
+    /// <summary>Level of the cube maker (the first item): the level of every bought cube.</summary>
+    public int GetMakerLevel()
+    {
+        var items = PlayerInfo.Instance.GetUpgItems();
+        return items.Count > 0 ? items[0].level : 1;
+    }
+
+    /// <summary>Ids of the unlocked hero-type items (every active item but the maker), in list order.</summary>
+    public List<int> GetActivedItem()
+    {
+        var ids = new List<int>();
+        foreach (var item in PlayerInfo.Instance.GetUpgItems())
+            if (item.isActive && item.itemID != 0) ids.Add(item.itemID);
+        return ids;
+    }
 }

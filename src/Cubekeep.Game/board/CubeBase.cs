@@ -1,0 +1,116 @@
+using System.Numerics;
+using Cubekeep.Engine;
+
+namespace Cubekeep.Game;
+
+/// <summary>A seat of the merge board, and the rules for what is dropped on it.</summary>
+public class CubeBase : MonoBehaviour
+{
+    public int index;
+
+    public int Index { get => index; set => index = value; }
+
+    private static PlayerInfo Player => PlayerInfo.Instance;
+
+    /// <summary>
+    /// A cube released on this seat: moves to it when it is free, merges with an equal cube (one level up),
+    /// or swaps with a different one.
+    /// </summary>
+    public void CheckPlace(GameObject dragCube)
+    {
+        var drag = dragCube.Alive() ? dragCube.GetComponent<DragAttribute>() : null;
+        if (drag is null)
+        {
+            Log.Error($"CubeBase.CheckPlace: '{dragCube?.name}' is not a cube; nothing changed");
+            return;
+        }
+        var oldSeat = dragCube.transform.parent?.gameObject.GetComponent<CubeBase>();
+        var other = Player.GetCubeByIndex(index);
+        if (ReferenceEquals(other, dragCube) || ReferenceEquals(oldSeat, this))
+        {
+            // Back onto its own seat: nothing to record.
+            Settle(dragCube.transform);
+            return;
+        }
+        var otherDrag = other?.GetComponent<DragAttribute>();
+        if (other is null || otherDrag is null)
+        {
+            Player.SetCubeByIndex(index, dragCube);
+            if (oldSeat is not null) Player.SetCubeNullByIndex(oldSeat.index);
+            Settle(dragCube.transform);
+            return;
+        }
+        if (otherDrag.GetCubeID() == drag.GetCubeID() && otherDrag.cubeLevel == drag.cubeLevel)
+        {
+            Merge(dragCube, drag, other, oldSeat);
+            return;
+        }
+        Swap(dragCube, other, oldSeat);
+    }
+
+    private void Merge(GameObject dragCube, DragAttribute drag, GameObject other, CubeBase? oldSeat)
+    {
+        if (oldSeat is not null) Player.SetCubeNullByIndex(oldSeat.index);
+        Destroy(other);
+        Settle(dragCube.transform);
+        drag.cubeLevel++;
+        if (!SystemManager.Instance.isThreeGuilde) RaiseThreeStep();
+        drag.RefreshLevelShow();
+        Player.SetCubeByIndex(index, dragCube);
+        BoardSound.Play(GameConst.UI_UPGRADELV);
+    }
+
+    private void Swap(GameObject dragCube, GameObject other, CubeBase? oldSeat)
+    {
+        if (oldSeat is null)
+        {
+            // A cube from nowhere cannot give the other cube a seat: it goes back where it came from.
+            Log.Warning($"CubeBase.CheckPlace: '{dragCube.name}' stands on no seat; no swap");
+            return;
+        }
+        var p = other.transform.position;
+        other.transform.SetParent(oldSeat.transform, worldPositionStays: true);
+        Player.SetCubeByIndex(oldSeat.index, other);
+        TweenTool.DoMoveWithEase(other.transform, p, oldSeat.transform.position + new Vector3(0, 0.1f, 0), 0.5f);
+        Settle(dragCube.transform);
+        DropIn(dragCube.transform);
+        Player.SetCubeByIndex(index, dragCube);
+    }
+
+    /// <summary>Tells the tutorial a merge happened: where, and which tower seat to point at next.</summary>
+    private void RaiseThreeStep()
+    {
+        var here = transform.position;
+        var towerSeat = here;
+        var active = Player.GetActivedTowerBase();
+        if (active.Count > 0 && TowerSeatPosition(active[0].index) is { } p) towerSeat = p;
+        EventMgr.Instance?.DispatchCoreEvent(EventID.THREE_STEP, new object?[] { here, towerSeat }, 0);
+    }
+
+    /// <summary>The world position of a tower seat, when the scene has it.</summary>
+    private static Vector3? TowerSeatPosition(int towerIndex)
+    {
+        var seat = TowerSeats.ByIndex(towerIndex);
+        return seat.Alive() ? seat.transform.position : null;
+    }
+
+    /// <summary>Makes the object a child of this seat, standing on it.</summary>
+    public void Settle(Transform t)
+    {
+        t.DOKillSafe();
+        t.SetParent(transform, worldPositionStays: true);
+        t.localPosition = Vector3.Zero;
+    }
+
+    /// <summary>Drops the object in from one unit above its place on this seat.</summary>
+    public void DropIn(Transform t)
+    {
+        var place = transform.position;
+        TweenTool.DoMoveWithEase(t, place + Vector3.UnitY, place, 0.5f);
+    }
+}
+
+internal static class BoardTweenExtensions
+{
+    public static void DOKillSafe(this Transform t) => Engine.Tweening.ShortcutExtensions.DOKill(t);
+}

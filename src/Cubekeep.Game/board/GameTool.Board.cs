@@ -1,0 +1,29 @@
+using Cubekeep.Engine;
+
+namespace Cubekeep.Game;
+
+public static partial class GameTool
+{
+    /// <summary>
+    /// The layer of cubes and heroes, named "Hero" on first use on the first free layer from 8. Drop rays
+    /// ignore it, so a dragged cube or hero never hides the seat under the pointer.
+    /// </summary>
+    public static int HeroLayer
+    {
+        get
+        {
+            var layer = LayerMask.NameToLayer(GameConst.LAYER_HERO);
+            if (layer >= 0) return layer;
+            for (var i = 8; i < LayerMask.LayerCount; i++)
+                if (LayerMask.LayerToName(i).Length == 0 && LayerMask.SetLayerName(i, GameConst.LAYER_HERO)) return i;
+            Log.Error("No free layer left for the heroes and cubes");
+            return 0;
+        }
+    }
+
+    /// <summary>Every layer but the heroes' and cubes': what a drop ray looks at.</summary>
+    public static int DropRayMask => ~(1 << HeroLayer);
+
+    /// <summary>The object's name without the "(Clone)" a copy of a template carries.</summary>
+    public static string WithoutClone(string name) => name.Replace("(Clone)", "", StringComparison.Ordinal);
+}
