@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cubekeep.Engine;
+using Cubekeep.Engine.Tweening;
 
 namespace Cubekeep.Game;
 
@@ -57,7 +58,7 @@ public class CubeBase : MonoBehaviour
         if (!SystemManager.Instance.isThreeGuilde) RaiseThreeStep();
         drag.RefreshLevelShow();
         Player.SetCubeByIndex(index, dragCube);
-        BoardSound.Play(GameConst.UI_UPGRADELV);
+        AudioManager.Instance.PlayAudioEffect(GameConst.UI_UPGRADELV);
     }
 
     private void Swap(GameObject dragCube, GameObject other, CubeBase? oldSeat)
@@ -97,7 +98,7 @@ public class CubeBase : MonoBehaviour
     /// <summary>Makes the object a child of this seat, standing on it.</summary>
     public void Settle(Transform t)
     {
-        t.DOKillSafe();
+        t.DOKill();
         t.SetParent(transform, worldPositionStays: true);
         t.localPosition = Vector3.Zero;
     }
@@ -108,9 +109,4 @@ public class CubeBase : MonoBehaviour
         var place = transform.position;
         TweenTool.DoMoveWithEase(t, place + Vector3.UnitY, place, 0.5f);
     }
-}
-
-internal static class BoardTweenExtensions
-{
-    public static void DOKillSafe(this Transform t) => Engine.Tweening.ShortcutExtensions.DOKill(t);
 }

@@ -293,7 +293,7 @@ public class CubeBaseManange : MonoBehaviour
         moving.transform.DOKill();
         moving.transform.DOMove(target.transform.position, MergeMoveTime).SetDelay(MergeDelay)
             .OnComplete(() => StartCoroutine(mergeEnd(MergeSettleTime)));
-        BoardSound.Play(GameConst.UI_CUBEDRAG);
+        AudioManager.Instance.PlayAudioEffect(GameConst.UI_CUBEDRAG);
     }
 
     public IEnumerator mergeEnd(float t)

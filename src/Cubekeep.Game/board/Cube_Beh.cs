@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cubekeep.Engine;
+using Cubekeep.Engine.Tweening;
 
 namespace Cubekeep.Game;
 
@@ -46,10 +47,10 @@ public class Cube_Beh : MonoBehaviour
         // A cube in an automatic merge is already on its way.
         if (CubeBaseManange.instance is { } board && board.IsInAutoMerge(gameObject)) return;
         _held = true;
-        transform.DOKillSafe();
+        transform.DOKill();
         oriPos = transform.position;
         ani?.SetBool(DragAttribute.UpParameter, true);
-        BoardSound.Play(GameConst.UI_CLOSEUI);
+        AudioManager.Instance.PlayAudioEffect(GameConst.UI_CLOSEUI);
     }
 
     protected override void OnMouseDrag()

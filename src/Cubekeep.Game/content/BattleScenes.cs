@@ -63,7 +63,7 @@ public static class BattleScenes
     {
         var place = new GameObject("BoardPlace");
         place.transform.position = BattleLayout.BoardCentre;
-        // The board with its seats, the merge area and the recycle bin is built here.
+        BoardContent.Build(place.transform);
     }
 
     /// <summary>The tower seats beside the road.</summary>

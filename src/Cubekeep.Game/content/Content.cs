@@ -19,6 +19,7 @@ public static class Content
         CombatContent.Register();
         TowerContent.Register();
         StageContent.Register();
+        BoardContent.Register();
         SoundClips.Register();
     }
 }
