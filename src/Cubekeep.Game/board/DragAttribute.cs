@@ -80,7 +80,12 @@ public class DragAttribute : MonoBehaviour, ISeatCube
 
     public int GetCubeLevel() => cubeLevel;
 
-    public void InitThisMsg(int cubeLevel) => this.cubeLevel = cubeLevel;
+    /// <summary>Sets the level; the label follows at once, so a cube made for a level never shows another.</summary>
+    public void InitThisMsg(int cubeLevel)
+    {
+        this.cubeLevel = cubeLevel;
+        RefreshLevelShow();
+    }
 
     /// <summary>The label shows the level; the trim of the cube shows its level band.</summary>
     public void RefreshLevelShow()

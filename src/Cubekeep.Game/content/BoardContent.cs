@@ -165,15 +165,26 @@ public static class BoardContent
 
         var band = root.CreateChild(CubeTags.RankChild + 1);
         band.layer = layer;
-        band.transform.localPosition = new Vector3(0, CubeSize * 0.42f, 0);
-        Part(band, "Band", ShapeKind.Torus, Gold, Vector3.Zero, new Vector3(CubeSize * 1.12f, 0.07f, CubeSize * 1.12f))
-            .GetComponent<ShapeRenderer>()!.emission = 0.25f;
+        band.transform.localPosition = new Vector3(0, CubeSize + 0.005f, 0);
+        // A gold frame round the top face, seen from the camera above (amber on the yellow cube, to stand out).
+        var trim = kind.Name == "yellow_box" ? new Color(1f, 0.5f, 0.08f) : Gold;
+        var e = CubeSize / 2f - 0.07f;
+        foreach (var (n, at, size) in new[]
+        {
+            ("N", new Vector3(0, 0, e), new Vector3(2 * e + 0.06f, 0.04f, 0.06f)), ("S", new Vector3(0, 0, -e), new Vector3(2 * e + 0.06f, 0.04f, 0.06f)),
+            ("E", new Vector3(e, 0, 0), new Vector3(0.06f, 0.04f, 2 * e)), ("W", new Vector3(-e, 0, 0), new Vector3(0.06f, 0.04f, 2 * e)),
+        })
+        {
+            var bar = Part(band, "Band" + n, ShapeKind.Cube, trim, at, size).GetComponent<ShapeRenderer>()!;
+            bar.emission = 0.35f;
+            bar.outline = false;
+        }
         band.SetActive(false);
 
         var crown = root.CreateChild(CubeTags.RankChild + 2);
         crown.layer = layer;
-        crown.transform.localPosition = new Vector3(0, CubeSize + 0.1f, 0);
-        var gem = Part(crown, "Gem", ShapeKind.Diamond, Color.Lerp(kind.Colour, Color.white, 0.5f), Vector3.Zero, new Vector3(0.26f, 0.22f, 0.26f));
+        crown.transform.localPosition = new Vector3(0, CubeSize + 0.16f, 0.2f);
+        var gem = Part(crown, "Gem", ShapeKind.Diamond, Color.Lerp(kind.Colour, Color.white, 0.6f), Vector3.Zero, new Vector3(0.3f, 0.3f, 0.3f));
         gem.GetComponent<ShapeRenderer>()!.emission = 0.8f;
         crown.SetActive(false);
 

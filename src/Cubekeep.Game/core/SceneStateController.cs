@@ -156,15 +156,13 @@ public class SceneStateController
     /// </summary>
     private void RestoreBoardAndSeats(EventMgr? events)
     {
+        var board = CubeBaseManange.instance;
         var towers = TowerBaseManager.instance;
-        if (towers.Alive())
-        {
-            towers.DoEnable();
-            events?.AddEventListener(EventID.UNLOCK_TB_CHECK, towers.CheckUnlockTB);
-        }
-        else
-        {
-            Log.Error($"The battle scene {currentState} has no tower seat manager");
-        }
+        if (board.Alive()) board.DoEnable(null);
+        else Log.Error($"The battle scene {currentState} has no merge board (CubeBaseManange)");
+        if (towers.Alive()) towers.DoEnable();
+        else Log.Error($"The battle scene {currentState} has no tower seat manager");
+        if (board.Alive()) events?.AddEventListener(EventID.UNLOCK_CB_CHECK, board.CheckUnlockCB);
+        if (towers.Alive()) events?.AddEventListener(EventID.UNLOCK_TB_CHECK, towers.CheckUnlockTB);
     }
 }
