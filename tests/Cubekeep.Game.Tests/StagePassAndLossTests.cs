@@ -15,6 +15,13 @@ public class StagePassAndLossTests
         return f.GetUnlockTowerNum(stage, (int)ChapterID.Island) - f.GetUnlockTowerNum(stage - 1, (int)ChapterID.Island);
     }
 
+    /// <summary>How many more Island board seats a stage opens than the stage before it (each saved with the chapter).</summary>
+    private static int BoardSeatsOpenedBy(int stage)
+    {
+        var f = FactoryManager.GetConfigFactory();
+        return f.GetUnlockCubeBaseNum(stage, (int)ChapterID.Island) - f.GetUnlockCubeBaseNum(stage - 1, (int)ChapterID.Island);
+    }
+
     [Theory]
     [InlineData(1, 0)]
     [InlineData(9, 0)]
@@ -42,9 +49,13 @@ public class StagePassAndLossTests
         // Each tower seat the new stage opens is saved by the seat manager, which hears the check first.
         var opened = SeatsOpenedBy(stageLv + 1);
         expected.AddRange(Enumerable.Repeat(EventID.NOTIFY_SAVE, opened));
-        expected.AddRange([EventID.UNLOCK_TB_CHECK, EventID.UNLOCK_CB_CHECK, EventID.NOTIFY_SAVE]);
+        expected.Add(EventID.UNLOCK_TB_CHECK);
+        // Likewise each board seat it opens, saved with the chapter.
+        var boardOpened = BoardSeatsOpenedBy(stageLv + 1);
+        expected.AddRange(Enumerable.Repeat(EventID.NOTIFY_SAVE, boardOpened));
+        expected.AddRange([EventID.UNLOCK_CB_CHECK, EventID.NOTIFY_SAVE]);
         Assert.Equal(expected, events);
-        Assert.Equal(Enumerable.Repeat<int?>(null, opened + 1), w.SaveRequests);
+        Assert.Equal(Enumerable.Repeat<int?>(null, opened).Concat(Enumerable.Repeat<int?>(0, boardOpened)).Append(null), w.SaveRequests);
         // The next stage's schedule is running.
         Assert.Equal(stageLv + 1, w.Stage.StageData!.m_StageLv);
     }
@@ -78,7 +89,7 @@ public class StagePassAndLossTests
         var waited = 0;
         while (w.Stage.m_NowStageLv == 3 && waited++ < 64 * 10) StageTestWorld.Frames(1);
         Assert.Equal(4, w.Stage.m_NowStageLv);
-        Assert.Single(w.SaveRequests);
+        Assert.Equal(Enumerable.Repeat<int?>(0, BoardSeatsOpenedBy(4)).Append(null), w.SaveRequests);
     }
 
     [Theory]
@@ -195,7 +206,7 @@ public class StagePassAndLossTests
         StageTestWorld.KillUntilTheStageChanges();
         Assert.Equal(3, w.Stage.m_NowStageLv);
         var gold = StageTestWorld.Player.GetMoneyCallFormArchive();
-        Assert.Equal(2 + SeatsOpenedBy(2) + SeatsOpenedBy(3), w.SaveRequests.Count);
+        Assert.Equal(2 + SeatsOpenedBy(2) + SeatsOpenedBy(3) + BoardSeatsOpenedBy(2) + BoardSeatsOpenedBy(3), w.SaveRequests.Count);
 
         w.Start();
         Assert.Equal(3, Sys.m_StageSystem!.m_NowStageLv);

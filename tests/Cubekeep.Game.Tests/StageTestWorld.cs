@@ -57,6 +57,7 @@ public sealed class StageTestWorld : IDisposable
             running.InitStageData();
             // The seats open for the stage played, as the start-up at that stage would open them.
             EventMgr.Instance!.DispatchCoreEvent(EventID.UNLOCK_TB_CHECK, 0);
+            EventMgr.Instance!.DispatchCoreEvent(EventID.UNLOCK_CB_CHECK, 0);
         }
         SaveRequests.Clear();
         EventMgr.Instance!.AddEventListener(EventID.NOTIFY_SAVE, evt =>

@@ -78,6 +78,108 @@ public class CubeBase : MonoBehaviour
         Player.SetCubeByIndex(index, dragCube);
     }
 
+    /// <summary>
+    /// A hero released on this seat (from its tower seat): on a free seat it turns back into a cube of its type
+    /// and level; on a seat with a cube the two trade places, the cube becoming the hero. A hero never merges here.
+    /// </summary>
+    public void CheckPaceTower(GameObject dragTower)
+    {
+        var hero = dragTower.Alive() ? dragTower.GetComponent<ISeatHero>() : null;
+        if (hero is null)
+        {
+            Log.Error($"CubeBase.CheckPaceTower: '{dragTower?.name}' is not a hero; nothing changed");
+            return;
+        }
+        var towers = TowerBaseManager.instance;
+        var towerSeat = dragTower.transform.parent;
+        var towerIndex = towers.Alive() ? towers.GetIndexByTrans(towerSeat) : -1;
+        var here = Player.GetCubeByIndex(index);
+        if (here is null)
+        {
+            var cube = GetCubeByTower(dragTower);
+            if (cube is null) return;   // no cube for that hero: it stays a hero
+            if (towerIndex >= 0)
+            {
+                Player.SetTowerBaseAsNull(towerIndex);
+                towers!.SetTowerState(towerIndex);
+            }
+            Player.SetCubeByIndex(index, cube);
+            Settle(cube.transform);
+            Destroy(dragTower);
+            return;
+        }
+        if (towerIndex < 0 || towerSeat is null)
+        {
+            Log.Warning($"CubeBase.CheckPaceTower: '{dragTower.name}' stands on no tower seat; no swap");
+            return;
+        }
+        var newCube = GetCubeByTower(dragTower);
+        var newHero = GetHeroByLevelAndID(here.transform);
+        if (newCube is null || newHero is null)
+        {
+            // Either side missing would lose the other: nothing is traded.
+            if (newCube is not null) Destroy(newCube);
+            if (newHero is not null) Destroy(newHero);
+            return;
+        }
+        Settle(newCube.transform);
+        DropIn(newCube.transform);
+        var from = here.transform.position;
+        newHero.transform.SetParent(towerSeat, worldPositionStays: false);
+        newHero.transform.localPosition = Vector3.Zero;
+        TweenTool.DoMoveWithEase(newHero.transform, from, towerSeat.position, 0.5f);
+        Player.SetHeroByIndex(towerIndex, newHero);
+        towers!.SetTowerState(towerIndex);
+        Player.SetCubeByIndex(index, newCube);
+        Destroy(dragTower);
+        Destroy(here);
+        towers.SetTowerState(towerIndex);
+    }
+
+    /// <summary>A new cube of the hero's type with the hero's level, or none when no row names the hero.</summary>
+    public GameObject? GetCubeByTower(GameObject tower)
+    {
+        var hero = tower.GetComponent<ISeatHero>();
+        if (hero is null) return null;
+        var name = GameTool.WithoutClone(tower.name);
+        CubeList? row = null;
+        foreach (var r in FactoryManager.GetConfigFactory().GetCubeList())
+            if (ConfigFactory.TemplateName(r.towerPrefabName) == name) row = r;
+        if (row is null) return null;
+        var cube = BoardAssets.LoadCube(row.cubePrefabName);
+        var drag = cube?.GetComponent<DragAttribute>();
+        if (cube is null || drag is null)
+        {
+            if (cube is not null) Destroy(cube);
+            return null;
+        }
+        drag.cubeLevel = hero.GetLevel();
+        drag.RefreshLevelShow();
+        return cube;
+    }
+
+    /// <summary>A new hero for the cube's type and level, or none when no level band holds it.</summary>
+    public GameObject? GetHeroByLevelAndID(Transform cubeTrans)
+    {
+        var drag = cubeTrans.gameObject.GetComponent<DragAttribute>();
+        if (drag is null) return null;
+        var id = drag.GetCubeID();
+        foreach (var row in FactoryManager.GetConfigFactory().GetCubeList())
+        {
+            if (row.cubeTypeID != id || row.startLevel > drag.cubeLevel || drag.cubeLevel >= row.endLevel) continue;
+            var hero = BoardAssets.LoadHero(row.towerPrefabName);
+            var tower = hero?.GetComponent<ISeatHero>();
+            if (hero is null || tower is null)
+            {
+                if (hero is not null) Destroy(hero);
+                return null;
+            }
+            tower.SetInitMsg(drag.cubeLevel);
+            return hero;
+        }
+        return null;
+    }
+
     /// <summary>Tells the tutorial a merge happened: where, and which tower seat to point at next.</summary>
     private void RaiseThreeStep()
     {

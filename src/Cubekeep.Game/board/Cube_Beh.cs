@@ -101,7 +101,8 @@ public class Cube_Beh : MonoBehaviour
             var target = hit.collider.gameObject;
             if (target.CompareTag(GameConst.PEDESTAL))
             {
-                if (TowerSeats.TakeCube(gameObject, target)) return;
+                var seatIndex = transform.parent?.gameObject.GetComponent<CubeBase>()?.index ?? -1;
+                if (TowerSeats.TakeCube(gameObject, target, seatIndex)) return;
             }
             else if (target.CompareTag(CubeTags.Seat) && !ReferenceEquals(target.transform, transform.parent)
                 && target.GetComponent<CubeBase>() is { } seat)
@@ -118,7 +119,11 @@ public class Cube_Beh : MonoBehaviour
         GoBack();
     }
 
-    private void GoBack() => transform.DOMove(oriPos, ReturnTime);
+    private void GoBack()
+    {
+        transform.DOKill();
+        transform.DOMove(oriPos, ReturnTime);
+    }
 
     private void Recycle(GameObject bin)
     {

@@ -6,17 +6,17 @@ namespace Cubekeep.Game;
 internal static class TowerSeats
 {
     /// <summary>The tower seat of that index, or none.</summary>
-    public static GameObject? ByIndex(int index)
-    {
-        _ = index;
-        return null;
-    }
+    public static GameObject? ByIndex(int index) => TowerBaseManager.instance is { } m && m.Alive() ? m.GetTowerBaseByIndex(index) : null;
 
-    /// <summary>A cube released on a tower seat; false when no seat manager takes it.</summary>
-    public static bool TakeCube(GameObject cube, GameObject towerSeat)
+    /// <summary>
+    /// Hands a cube released on a tower seat to the seat manager. False when nothing took it (no manager, or
+    /// the seat turned it down): the cube then still stands recorded on its board seat.
+    /// </summary>
+    public static bool TakeCube(GameObject cube, GameObject towerSeat, int boardSeat)
     {
-        _ = cube;
-        _ = towerSeat;
-        return false;
+        var manager = TowerBaseManager.instance;
+        if (!manager.Alive()) return false;
+        manager.CheckPlace(cube.transform, towerSeat.transform);
+        return boardSeat < 0 || !ReferenceEquals(PlayerInfo.Instance.GetCubeByIndex(boardSeat), cube);
     }
 }

@@ -80,6 +80,7 @@ public class TowerDrag : MonoBehaviour
         }
         else if (hitObject.CompareTag(CubeBaseTag))
         {
+            hitObject.GetComponent<CubeBase>()?.CheckPaceTower(gameObject);
             ReturnIfUnplaced();
             return;
         }
