@@ -39,7 +39,7 @@ public static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"Cubekeep: cannot use the data folder '{dataDir}': {e.Message}. Choose another one with --data-dir.");
+            Console.Error.WriteLine($"Cubekeep: cannot use the data folder '{dataDir}': {e.Message.TrimEnd('.')}. Choose another one with --data-dir.");
             return 1;
         }
 
