@@ -21,5 +21,6 @@ public static class Content
         StageContent.Register();
         BoardContent.Register();
         SoundClips.Register();
+        UiContent.Register();
     }
 }

@@ -1,0 +1,407 @@
+using System.Globalization;
+using System.Numerics;
+using Cubekeep.Engine;
+
+namespace Cubekeep.Game;
+
+/// <summary>
+/// The screens as templates: the root canvas "Canvas" with its layers, mask and manager node, the bottom
+/// bar, the upgrade screen and its rows, the main screen and the other forms under the paths of the form
+/// path table; and the hook that shows the battle's screens when a battle scene has loaded.
+/// </summary>
+public static class UiContent
+{
+    public const string FormsPath = "CandyUIPrefabs/NewLayout/Forms/";
+    public const string RowsPath = "CandyUIPrefabs/NewLayout/Upgrade/Item_cube_";
+    /// <summary>Height of the bottom bar in design pixels; the screens it opens stand above it.</summary>
+    public const float BarHeight = 240f;
+
+    // Sprites of the screens.
+    public const string PanelSprite = "UI/Panel";
+    public const string ButtonSprite = "UI/Button";
+    public const string CoinSprite = "UI/Coin";
+    public const string BarSprite = "UI/Bar";
+
+    private static readonly Color Ink = new(0.08f, 0.1f, 0.18f, 1f);
+    private static readonly Color Gold = new(1f, 0.82f, 0.25f, 1f);
+    private static readonly Color Pale = new(0.86f, 0.9f, 1f, 1f);
+
+    /// <summary>Colours of the hero types (index = type id).</summary>
+    private static readonly Color[] TypeColours =
+    [
+        new(0.75f, 0.75f, 0.8f), new(0.98f, 0.8f, 0.2f), new(0.92f, 0.32f, 0.25f), new(0.35f, 0.8f, 0.35f), new(0.3f, 0.62f, 0.98f),
+    ];
+
+    private static readonly string[] TypeGlyphs = ["■", "⚡", "▲", "➚", "✦"];
+
+    public static void Register()
+    {
+        RegisterSprites();
+        Resources.RegisterTemplate(SysDefine.SYS_PATH_CANVAS, BuildCanvas);
+        Form<MainUIForm>(GameConst.MAIN_UIFROM, BuildMain);
+        Form<BottomUIForm>(GameConst.BOTTOM_UIFORM, BuildBottom);
+        Form<UpgradeUIForm>(GameConst.UPGRADE_UIFORM, BuildUpgrade);
+        Form<CardUIForm>(GameConst.CARD_UIFROM, go => FullScreen(go, "Cards", "Beat a boss every tenth stage to draw a card. Cards add to attack, gold and more."));
+        Form<ShopUIForm>(GameConst.SHOP_UIFORM, go => FullScreen(go, "Shop", "Buffs for your battles will be sold here."));
+        Form<WorldUIForm>(GameConst.WORLD_UIFORM, BuildWorld);
+        Form<ReminderUIForm>(GameConst.REMINDER_UIFORM, go => { FullScreen(go, "Missions", "No missions yet."); CloseButton(go, "Button_Close"); });
+        Form<SettingUIForm>(GameConst.SETTING_UIFORM, go => PopUp(go, "Settings", "Music and sound", "Top/Button"));
+        Form<CheckInUIForm>(GameConst.CHECK_IN_UIFORM, go => PopUp(go, "Daily reward", "Come back tomorrow.", "Button_Cancle"));
+        Form<AllGainUIForm>(GameConst.ALLGAIN_UIFORM, go => PopUp(go, "All gains", "", "Button_Close"));
+        Form<BuffPopupUIForm>(GameConst.BUFFPOPUP_UIFORM, go => PopUp(go, "Buff", "", "Button_Close"));
+        Form<OffLineUIForm>(GameConst.OFFLINE_UIFORM, go => PopUp(go, "Welcome back", "", "Button_Close"));
+        for (var id = 1; id <= 4; id++)
+        {
+            var type = id;
+            Resources.RegisterTemplate(RowsPath + type.ToString(CultureInfo.InvariantCulture), () => BuildHeroRow(type));
+        }
+        SceneManager.sceneLoaded -= OnSceneLoaded;
+        SceneManager.sceneLoaded += OnSceneLoaded;
+    }
+
+    /// <summary>A battle scene has loaded: the battle screen and the bottom bar are shown (once; later loads find them shown).</summary>
+    private static void OnSceneLoaded(Scene scene)
+    {
+        if (!Enum.TryParse<ChapterID>(scene.name, out var id) || Array.IndexOf(Content.BattleChapters, id) < 0) return;
+        var ui = UIManager.GetInstance();
+        ui.ShowUIForms(GameConst.MAIN_UIFROM);
+        ui.ShowUIForms(GameConst.BOTTOM_UIFORM);
+    }
+
+    private static void RegisterSprites()
+    {
+        Resources.RegisterSprite(new Sprite(PanelSprite, 200, 120, Color.white, SpriteShape.RoundedRectangle));
+        Resources.RegisterSprite(new Sprite(ButtonSprite, 160, 80, Color.white, SpriteShape.RoundedRectangle));
+        Resources.RegisterSprite(new Sprite(BarSprite, 720, 240, new Color(0.16f, 0.2f, 0.34f), SpriteShape.Gradient) { accent = new Color(0.07f, 0.09f, 0.17f) });
+        Resources.RegisterSprite(new Sprite(CoinSprite, 48, 48, Gold, SpriteShape.Icon) { accent = new Color(0.6f, 0.4f, 0.05f), glyph = "$" });
+    }
+
+    private static Sprite? SpriteOf(string name) => Resources.LoadSprite(name);
+
+    private static Sprite Glyph(string name, Color fill, Color ink, string glyph)
+    {
+        if (Resources.LoadSprite(name) is { } known) return known;
+        var s = new Sprite(name, 64, 64, fill, SpriteShape.Icon) { accent = ink, glyph = glyph };
+        Resources.RegisterSprite(s);
+        return s;
+    }
+
+    // ---- The canvas ----
+
+    private static GameObject BuildCanvas()
+    {
+        var root = GameObject.CreateTemplate(SysDefine.SYS_PATH_CANVAS);
+        root.tag = SysDefine.SYS_TAG_CANVAS;
+        RectTransform.Of(root);
+        root.AddComponent<Canvas>();
+        var cameraGo = root.CreateChild("UICamera");
+        cameraGo.tag = SysDefine.SYS_TAG_UICAMERA;
+        var camera = cameraGo.AddComponent<Camera>();
+        camera.orthographic = true;
+        camera.backgroundColor = new Color(0, 0, 0, 0);
+        Stretch(root, SysDefine.SYS_NORMAL_NODE);
+        Stretch(root, SysDefine.SYS_FIXED_NODE);
+        var popUp = Stretch(root, SysDefine.SYS_POPUP_NODE);
+        var mask = Stretch(popUp, SysDefine.SYS_UIMASK_PANEL);
+        mask.AddComponent<Image>().color = SysDefine.SYS_UIMASK_LUCENCY_COLOR;
+        mask.SetActive(false);
+        var scripts = root.CreateChild(SysDefine.SYS_SCRIPTMANAGER_NODE);
+        // The list managers live with the canvas, for the whole run.
+        scripts.CreateChild("UIListMgr").AddComponent<UIListMgr>();
+        return root;
+    }
+
+    // ---- Building blocks ----
+
+    private static void Form<T>(string name, Action<GameObject> layout) where T : BaseUIForm, new() =>
+        Resources.RegisterTemplate(FormsPath + name, () =>
+        {
+            var go = GameObject.CreateTemplate(name);
+            RectTransform.Of(go);
+            layout(go);
+            go.AddComponent<T>();
+            return go;
+        });
+
+    internal static RectTransform Place(GameObject go, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
+    {
+        var rt = RectTransform.Of(go);
+        rt.anchorMin = anchorMin;
+        rt.anchorMax = anchorMax;
+        rt.pivot = pivot;
+        rt.sizeDelta = size;
+        rt.anchoredPosition = position;
+        return rt;
+    }
+
+    private static GameObject Stretch(GameObject parent, string name)
+    {
+        var go = parent.CreateChild(name);
+        Place(go, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        return go;
+    }
+
+    /// <summary>A child placed by its centre relative to the parent's point at <paramref name="anchor"/>.</summary>
+    private static GameObject At(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var go = parent.CreateChild(name);
+        Place(go, anchor, anchor, new Vector2(0.5f, 0.5f), position, size);
+        return go;
+    }
+
+    private static readonly Vector2 TopLeft = new(0, 1), Top = new(0.5f, 1), Centre = new(0.5f, 0.5f), Bottom = new(0.5f, 0);
+
+    private static Image Img(GameObject go, Sprite? sprite, Color colour, bool hit = false)
+    {
+        var image = go.AddComponent<Image>();
+        image.sprite = sprite;
+        image.color = colour;
+        image.raycastTarget = hit;
+        return image;
+    }
+
+    private static Text Label(GameObject parent, string name, string text, int size, Color colour, TextAnchor align,
+        Vector2 anchor, Vector2 position, Vector2 box, FontStyle style = FontStyle.Normal)
+    {
+        var go = At(parent, name, anchor, position, box);
+        var t = go.AddComponent<Text>();
+        t.text = text;
+        t.fontSize = size;
+        t.color = colour;
+        t.alignment = align;
+        t.fontStyle = style;
+        t.raycastTarget = false;
+        t.resizeTextForBestFit = true;
+        t.resizeTextMaxSize = size;
+        t.resizeTextMinSize = Math.Max(10, size / 2);
+        go.AddComponent<Shadow>().effectDistance = new Vector2(1.5f, -1.5f);
+        return t;
+    }
+
+    private static GameObject ButtonAt(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color colour)
+    {
+        var go = At(parent, name, anchor, position, size);
+        var image = Img(go, SpriteOf(ButtonSprite), colour, hit: true);
+        go.AddComponent<Button>().targetGraphic = image;
+        go.AddComponent<Outline>().effectColor = new Color(0, 0, 0, 0.35f);
+        return go;
+    }
+
+    private static GameObject Icon(GameObject parent, string name, Sprite sprite, Vector2 anchor, Vector2 position, float size)
+    {
+        var go = At(parent, name, anchor, position, new Vector2(size, size));
+        Img(go, sprite, Color.white);
+        return go;
+    }
+
+    private static string Text(string key, string fallback) =>
+        new LanguageConstMgr().GetTextStrByKey(key) is { Length: > 0 } t ? t : fallback;
+
+    // ---- Main screen ----
+
+    private static void BuildMain(GameObject go)
+    {
+        Place(go, Vector2.Zero, Vector2.One, Centre, new Vector2(0, BarHeight / 2), new Vector2(0, -BarHeight));
+        var top = At(go, "Top", Top, new Vector2(0, -130), new Vector2(300, 64));
+        Img(top, SpriteOf(PanelSprite), new Color(0.08f, 0.1f, 0.2f, 0.72f));
+        Label(top, "Text_Stage", "", 34, Color.white, TextAnchor.MiddleCenter, Centre, Vector2.Zero, new Vector2(280, 56), FontStyle.Bold);
+    }
+
+    // ---- Bottom bar ----
+
+    private static void BuildBottom(GameObject go)
+    {
+        Place(go, Vector2.Zero, new Vector2(1, 0), Bottom, Vector2.Zero, new Vector2(0, BarHeight));
+        Img(go, SpriteOf(BarSprite), Color.white, hit: true);
+
+        // Gold: a pill along the top of the bar.
+        var gold = At(go, "Gold", Top, new Vector2(0, -36), new Vector2(300, 56));
+        Img(gold, SpriteOf(PanelSprite), new Color(0.04f, 0.05f, 0.1f, 0.85f));
+        Icon(gold, "Icon_Coin", SpriteOf(CoinSprite)!, new Vector2(0, 0.5f), new Vector2(34, 0), 44);
+        Label(gold, "Text_Gold", "0", 34, Gold, TextAnchor.MiddleCenter, Centre, new Vector2(22, 0), new Vector2(220, 50), FontStyle.Bold);
+
+        // The gold just earned, over the gold pill.
+        var box = At(go, "GoldBox", Top, new Vector2(0, 30), new Vector2(200, 56));
+        Img(box, SpriteOf(PanelSprite), new Color(0.1f, 0.5f, 0.2f, 0.9f));
+        Label(box, "Text", "+0", 32, Color.white, TextAnchor.MiddleCenter, Centre, Vector2.Zero, new Vector2(190, 50), FontStyle.Bold);
+        box.SetActive(false);
+
+        var row = new Vector2(0.5f, 0);
+        ScreenButton(go, "Card", Text("ui_cards", "Cards"), "★", new Color(0.58f, 0.38f, 0.88f), -288);
+        ScreenButton(go, "Upgrade", Text("ui_upgrade", "Upgrade"), "▲", new Color(0.95f, 0.55f, 0.16f), -160);
+        ScreenButton(go, "Shop", Text("ui_shop", "Shop"), "♥", new Color(0.13f, 0.68f, 0.6f), 160);
+        ScreenButton(go, "World", Text("ui_world", "World"), "●", new Color(0.26f, 0.5f, 0.92f), 288);
+
+        var cost = ButtonAt(go, "Button_Cost", row, new Vector2(0, 88), new Vector2(180, 150), new Color(0.28f, 0.76f, 0.3f));
+        Icon(cost, "Icon_Cube", Glyph("UI/Icon/Cube", new Color(0.98f, 0.8f, 0.2f), Ink, "■"), Top, new Vector2(0, -40), 60);
+        Label(cost, "Text_Buy", "Buy", 24, Color.white, TextAnchor.MiddleCenter, Top, new Vector2(0, -86), new Vector2(160, 30), FontStyle.Bold);
+        Icon(cost, "Icon_Coin", SpriteOf(CoinSprite)!, Bottom, new Vector2(-50, 26), 32);
+        Label(cost, "Text_Cost", "12", 30, Color.white, TextAnchor.MiddleCenter, Bottom, new Vector2(14, 26), new Vector2(120, 36), FontStyle.Bold);
+
+        var close = ButtonAt(go, "Button_Close", row, new Vector2(0, 88), new Vector2(180, 150), new Color(0.86f, 0.3f, 0.3f));
+        Icon(close, "Icon_Back", Glyph("UI/Icon/Back", Color.white, new Color(0.86f, 0.3f, 0.3f), "▼"), Top, new Vector2(0, -48), 64);
+        Label(close, "Text", Text("ui_close", "Close"), 30, Color.white, TextAnchor.MiddleCenter, Bottom, new Vector2(0, 30), new Vector2(160, 40), FontStyle.Bold);
+        close.SetActive(false);
+
+        // The tutorial's arrow points at the cost button.
+        var arrows = At(go, "Arrows", row, new Vector2(0, 200), new Vector2(64, 64));
+        Img(arrows, Glyph("UI/Icon/Arrow", new Color(1, 1, 1, 0), Gold, "▼"), Color.white);
+        arrows.SetActive(false);
+    }
+
+    private static void ScreenButton(GameObject bar, string name, string label, string glyph, Color colour, float x)
+    {
+        var b = ButtonAt(bar, name, new Vector2(0.5f, 0), new Vector2(x, 82), new Vector2(120, 138), colour);
+        Icon(b, "Icon", Glyph("UI/Icon/" + name, Color.white, colour, glyph), Top, new Vector2(0, -50), 68);
+        Label(b, "Text", label, 24, Color.white, TextAnchor.MiddleCenter, Bottom, new Vector2(0, 24), new Vector2(112, 32), FontStyle.Bold);
+    }
+
+    // ---- Screens above the bar ----
+
+    /// <summary>A screen filling the area above the bar, with a title and a line of text.</summary>
+    private static GameObject FullScreen(GameObject go, string title, string line)
+    {
+        Place(go, Vector2.Zero, Vector2.One, Centre, new Vector2(0, BarHeight / 2), new Vector2(0, -BarHeight));
+        Img(go, SpriteOf(PanelSprite), new Color(0.1f, 0.13f, 0.24f, 0.96f), hit: true);
+        Label(go, "Text_Title", title, 52, Color.white, TextAnchor.MiddleCenter, Top, new Vector2(0, -70), new Vector2(600, 80), FontStyle.Bold);
+        if (line.Length > 0) Label(go, "Text_Info", line, 28, Pale, TextAnchor.UpperCenter, Top, new Vector2(0, -190), new Vector2(600, 140));
+        return go;
+    }
+
+    private static void CloseButton(GameObject form, string path)
+    {
+        var parts = path.Split('/');
+        var parent = form;
+        for (var i = 0; i < parts.Length - 1; i++) parent = parent.transform.Find(parts[i])?.gameObject ?? At(parent, parts[i], Top, new Vector2(0, -70), new Vector2(560, 80));
+        var b = ButtonAt(parent, parts[^1], new Vector2(1, 1), new Vector2(-48, -44), new Vector2(64, 64), new Color(0.86f, 0.3f, 0.3f));
+        Label(b, "Text", "✗", 34, Color.white, TextAnchor.MiddleCenter, Centre, Vector2.Zero, new Vector2(56, 56), FontStyle.Bold);
+    }
+
+    /// <summary>A centred pop-up panel with a title, a line of text and its close button.</summary>
+    private static void PopUp(GameObject go, string title, string line, string closePath)
+    {
+        Place(go, Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero);
+        var panel = At(go, "Body", Centre, new Vector2(0, 60), new Vector2(580, 460));
+        Img(panel, SpriteOf(PanelSprite), new Color(0.12f, 0.16f, 0.3f, 0.98f), hit: true);
+        panel.AddComponent<Outline>().effectColor = new Color(1, 1, 1, 0.25f);
+        Label(panel, "Text_Title", title, 44, Color.white, TextAnchor.MiddleCenter, Top, new Vector2(0, -60), new Vector2(440, 64), FontStyle.Bold);
+        if (line.Length > 0) Label(panel, "Text_Info", line, 28, Pale, TextAnchor.MiddleCenter, Centre, new Vector2(0, -20), new Vector2(500, 160));
+        var host = panel;
+        var name = closePath;
+        if (closePath.Contains('/'))
+        {
+            var parts = closePath.Split('/');
+            host = go.CreateChild(parts[0]);
+            Place(host, Centre, Centre, Centre, new Vector2(0, 60), new Vector2(580, 460));
+            name = parts[1];
+        }
+        var b = ButtonAt(host, name, new Vector2(1, 1), new Vector2(-44, -44), new Vector2(64, 64), new Color(0.86f, 0.3f, 0.3f));
+        Label(b, "Text", "✗", 34, Color.white, TextAnchor.MiddleCenter, Centre, Vector2.Zero, new Vector2(56, 56), FontStyle.Bold);
+    }
+
+    private static void BuildWorld(GameObject go)
+    {
+        // An overlay: the map's buildings behind it take the taps.
+        Place(go, Vector2.Zero, Vector2.One, Centre, new Vector2(0, BarHeight / 2), new Vector2(0, -BarHeight));
+        var top = At(go, "Top", Top, new Vector2(0, -56), new Vector2(520, 80));
+        Img(top, SpriteOf(PanelSprite), new Color(0.08f, 0.1f, 0.2f, 0.8f));
+        Label(top, "Text_Title", "World map", 44, Color.white, TextAnchor.MiddleCenter, Centre, Vector2.Zero, new Vector2(500, 70), FontStyle.Bold);
+    }
+
+    // ---- Upgrade screen ----
+
+    private static void BuildUpgrade(GameObject go)
+    {
+        FullScreen(go, Text("ui_upgrade", "Upgrade"), "");
+        var body = Stretch(go, "Body");
+        var bodyRt = RectTransform.Of(body);
+        bodyRt.offsetMin = new Vector2(20, 20);
+        bodyRt.offsetMax = new Vector2(-20, -120);
+        var list = Stretch(body, "TowerList");
+        var viewport = Stretch(list, "Viewport");
+        Img(viewport, null, new Color(0, 0, 0, 0), hit: true);
+        viewport.AddComponent<RectMask2D>();
+        var content = viewport.CreateChild("Content");
+        var contentRt = Place(content, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 0));
+        _ = contentRt;
+        var layout = content.AddComponent<VerticalLayoutGroup>();
+        layout.spacing = 16;
+        layout.childAlignment = TextAnchor.UpperCenter;
+        layout.padding = new RectOffset { top = 8, bottom = 8 };
+        content.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        var scroll = list.AddComponent<ScrollRect>();
+        scroll.horizontal = false;
+        scroll.vertical = true;
+        scroll.viewport = RectTransform.Of(viewport);
+        scroll.content = RectTransform.Of(content);
+
+        BuildMakerRow(content);
+        var placeholder = content.CreateChild(UpgradeUIForm.PlaceholderName);
+        Place(placeholder, TopLeft, TopLeft, Centre, Vector2.Zero, new Vector2(UpgradeItem.RowWidth, UpgradeItem.ClosedHeight));
+        Img(placeholder, SpriteOf(PanelSprite), new Color(0.2f, 0.22f, 0.32f, 0.9f));
+        Label(placeholder, "Text", Text("ui_not_unlocked", "Heroes unlock as you clear stages"), 28, Pale, TextAnchor.MiddleCenter,
+            Centre, Vector2.Zero, new Vector2(580, 100));
+    }
+
+    /// <summary>The common parts of a row: panel, badge, name, description, level and the upgrade button.</summary>
+    private static void RowFrame(GameObject row, Color colour, string glyph)
+    {
+        Place(row, TopLeft, TopLeft, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(UpgradeItem.RowWidth, UpgradeItem.ClosedHeight));
+        Img(row, SpriteOf(PanelSprite), new Color(0.2f, 0.24f, 0.38f, 0.98f), hit: true);
+        var badge = At(row, "Badge", TopLeft, new Vector2(66, -72), new Vector2(100, 100));
+        Img(badge, Glyph("UI/Badge/" + glyph, colour, Ink, glyph), Color.white);
+        Label(row, "Text_Name", "", 32, Color.white, TextAnchor.MiddleLeft, TopLeft, new Vector2(250, -30), new Vector2(260, 40), FontStyle.Bold);
+        Label(row, "Text_Des", "", 20, Pale, TextAnchor.UpperLeft, TopLeft, new Vector2(250, -80), new Vector2(260, 56));
+        var button = ButtonAt(row, "Button_Upgrade", new Vector2(1, 1), new Vector2(-84, -72), new Vector2(148, 104), new Color(0.28f, 0.76f, 0.3f));
+        Label(button, "Text_Up", "UPGRADE", 20, Color.white, TextAnchor.MiddleCenter, Top, new Vector2(0, -24), new Vector2(140, 28), FontStyle.Bold);
+        Icon(button, "Icon_Coin", SpriteOf(CoinSprite)!, Bottom, new Vector2(-44, 32), 30);
+        Label(button, "Text_Cost", "", 28, Color.white, TextAnchor.MiddleCenter, Bottom, new Vector2(14, 32), new Vector2(96, 36), FontStyle.Bold);
+    }
+
+    private static void BuildMakerRow(GameObject content)
+    {
+        var row = content.CreateChild("Item_Maker");
+        RowFrame(row, TypeColours[0], TypeGlyphs[0]);
+        // The maker's level on its badge, and as a line beside the name.
+        Label(row.transform.Find("Badge")!.gameObject, "Text_Level", "1", 40, Ink, TextAnchor.MiddleCenter, Centre, Vector2.Zero, new Vector2(80, 60), FontStyle.Bold);
+        var level = At(row, "Level", TopLeft, new Vector2(250, -122), new Vector2(260, 30));
+        Label(level, "Text_Label", "Cubes bought at level", 20, Gold, TextAnchor.MiddleLeft, new Vector2(0, 0.5f), new Vector2(105, 0), new Vector2(210, 28));
+        Label(level, "Text_num", "1", 22, Gold, TextAnchor.MiddleLeft, new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(40, 28), FontStyle.Bold);
+        row.AddComponent<UpgradeItemMaker>();
+    }
+
+    private static GameObject BuildHeroRow(int type)
+    {
+        var row = GameObject.CreateTemplate(UpgradeItem.RowNamePrefix + type.ToString(CultureInfo.InvariantCulture));
+        RowFrame(row, TypeColours[type], TypeGlyphs[type]);
+        // Level bar under the description: filled towards the next bonus level.
+        var level = At(row, "Level", TopLeft, new Vector2(250, -124), new Vector2(260, 22));
+        Img(level, SpriteOf(PanelSprite), new Color(0.05f, 0.06f, 0.12f, 1f));
+        var fill = Stretch(level, "Image");
+        var fillImage = Img(fill, SpriteOf(PanelSprite), TypeColours[type]);
+        fillImage.type = ImageType.Filled;
+        fillImage.fillMethod = FillMethod.Horizontal;
+        fillImage.fillOrigin = 0;
+        fillImage.fillAmount = 0;
+        Label(level, "Text_lv", "Lv", 18, Color.white, TextAnchor.MiddleRight, new Vector2(0, 0.5f), new Vector2(-26, 0), new Vector2(40, 22));
+        Label(level, "Text_num", "1", 18, Color.white, TextAnchor.MiddleCenter, Centre, Vector2.Zero, new Vector2(80, 22), FontStyle.Bold);
+        // Damage of one hero of this type.
+        Label(row, "Text_DMGLabel", "DMG", 18, Pale, TextAnchor.MiddleCenter, TopLeft, new Vector2(66, -14), new Vector2(100, 22));
+        Label(row, "Text_DMG", "", 24, Color.white, TextAnchor.MiddleCenter, TopLeft, new Vector2(66, -132), new Vector2(110, 26), FontStyle.Bold);
+        // The bonus list: a small button, its two arrows, and the panel it opens.
+        var more = ButtonAt(row, "MoreDetails", new Vector2(1, 1), new Vector2(-186, -120), new Vector2(40, 40), new Color(0.35f, 0.4f, 0.6f));
+        var icons = Stretch(more, "Icons");
+        Label(icons, "Closed", "▼", 22, Color.white, TextAnchor.MiddleCenter, Centre, Vector2.Zero, new Vector2(36, 36));
+        Label(icons, "Open", "▲", 22, Color.white, TextAnchor.MiddleCenter, Centre, Vector2.Zero, new Vector2(36, 36)).gameObject.SetActive(false);
+        var show = row.CreateChild("MoreDetail_Show");
+        Place(show, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -UpgradeItem.ClosedHeight), new Vector2(-24, UpgradeItem.OpenHeight - UpgradeItem.ClosedHeight - 12));
+        Img(show, SpriteOf(PanelSprite), new Color(0.07f, 0.09f, 0.18f, 0.95f));
+        Label(show, "Text_TowerBuff", "", 24, Color.white, TextAnchor.MiddleLeft, TopLeft, new Vector2(300, -22), new Vector2(560, 32), FontStyle.Bold);
+        var desc = Label(show, "Text_Desc2", "", 18, Pale, TextAnchor.UpperLeft, TopLeft, new Vector2(300, -118), new Vector2(560, 150));
+        desc.resizeTextForBestFit = true;
+        desc.resizeTextMinSize = 10;
+        show.SetActive(false);
+        row.AddComponent<UpgradeItem>();
+        return row;
+    }
+}

@@ -1,0 +1,11 @@
+namespace Cubekeep.Game;
+
+/// <summary>The cards screen in the Normal layer; the bottom bar opens and closes it.</summary>
+public class CardUIForm : UpperBaseUIForm
+{
+    protected override void Awake()
+    {
+        CurrentUIType.UIForms_Type = UIFormType.Normal;
+        CurrentUIType.UIForms_ShowMode = UIFormShowMode.Normal;
+    }
+}

@@ -1,0 +1,76 @@
+using Cubekeep.Engine;
+
+namespace Cubekeep.Game;
+
+/// <summary>A pop-up that closes on its close button and lets the game run on.</summary>
+public abstract class ClosablePopUpForm : UpperBaseUIForm
+{
+    /// <summary>Name of the close button below the form.</summary>
+    protected virtual string CloseButtonName => "Button_Close";
+
+    /// <summary>Does closing let the paused game run on?</summary>
+    protected virtual bool ContinuesGame => false;
+
+    protected override void Awake()
+    {
+        CurrentUIType.UIForms_Type = UIFormType.PopUp;
+        CurrentUIType.UIForms_ShowMode = UIFormShowMode.Normal;
+    }
+
+    protected override void Start() => RigisterButtonObjectEvent(CloseButtonName, _ => OnClose());
+
+    protected virtual void OnClose()
+    {
+        CloseUIForm();
+        if (ContinuesGame) EventMgr.Instance?.DispatchCoreEvent(EventID.GAME_CONTINUE, 0);
+    }
+}
+
+/// <summary>The settings pop-up.</summary>
+public class SettingUIForm : ClosablePopUpForm
+{
+    protected override string CloseButtonName => "Button";
+    protected override bool ContinuesGame => true;
+}
+
+/// <summary>The daily check-in pop-up.</summary>
+public class CheckInUIForm : ClosablePopUpForm
+{
+    protected override string CloseButtonName => "Button_Cancle";
+}
+
+/// <summary>The summary of every card gain.</summary>
+public class AllGainUIForm : ClosablePopUpForm { }
+
+/// <summary>The pop-up of a timed buff.</summary>
+public class BuffPopupUIForm : ClosablePopUpForm
+{
+    protected override bool ContinuesGame => true;
+}
+
+/// <summary>
+/// The reward for time away. It is shown under the name "OfflineUIForm", which is not its class name,
+/// so it closes through the manager under that name.
+/// </summary>
+public class OffLineUIForm : ClosablePopUpForm
+{
+    protected override bool ContinuesGame => true;
+
+    protected override void OnClose()
+    {
+        UIManager.GetInstance().CloseUIForms(GameConst.OFFLINE_UIFORM);
+        EventMgr.Instance?.DispatchCoreEvent(EventID.GAME_CONTINUE, 0);
+    }
+}
+
+/// <summary>The missions screen in the Normal layer; closing it goes back to the main screen.</summary>
+public class ReminderUIForm : UpperBaseUIForm
+{
+    protected override void Awake() => CurrentUIType.UIForms_Type = UIFormType.Normal;
+
+    protected override void Start() => RigisterButtonObjectEvent("Button_Close", _ =>
+    {
+        OpenUIForm(GameConst.MAIN_UIFROM);
+        CloseUIForm();
+    });
+}
