@@ -1,4 +1,5 @@
 using Cubekeep.Engine;
+using Cubekeep.Engine.Storage;
 
 namespace Cubekeep.Game.Tests;
 
@@ -64,8 +65,57 @@ public class BattleStartUpTests : CoreTestWorld
         var second = Assert.Single(LiveStageSystems());
         Assert.NotSame(first, second);
         Assert.Same(SystemManager.Instance.m_StageSystem, second);
+        // One hit, one damage number: only the new stage system hears it.
+        Assert.Same(second, Assert.Single(ListenersOf<StageSystem>(EventID.ENEMY_DAMAGE)));
         Assert.Equal(new[] { EventID.CHECK_UPGRADE_ITEM, EventID.UNLOCK_CB_CHECK, EventID.UNLOCK_TB_CHECK }, _raised);
         Assert.Equal(1, Ctr.CanLoadSystem!.GetInvocationList().Count(d => d.Method.Name == nameof(SceneStateController.InitStageSystem)));
+    }
+
+    /// <summary>The components of type T that listen to an event.</summary>
+    private static List<T> ListenersOf<T>(int eventId) where T : class =>
+        EventMgr.Instance!.m_EventDispatcher.mEventHandlerPool.TryGetValue(eventId, out var list)
+            ? list.GetInvocationList().Select(d => d.Target).OfType<T>().ToList()
+            : new List<T>();
+
+    [Fact]
+    public void AfterEveryBattleLoadTheSeatCheckReachesOnlyTheCurrentSeatManagerOnce()
+    {
+        BootIntoBattle();
+        for (var visit = 0; visit < 3; visit++)
+        {
+            SystemManager.Instance.ThisGameIsOver = true;
+            UntilLoaded();
+            Assert.Empty(ListenersOf<TowerBaseManager>(EventID.UNLOCK_TB_CHECK));
+            SystemManager.Instance.SceneEntrance(ChapterID.Island);
+            UntilLoaded();
+        }
+
+        var seats = Assert.Single(ListenersOf<TowerBaseManager>(EventID.UNLOCK_TB_CHECK));
+        Assert.Same(TowerBaseManager.instance, seats);
+        Assert.True(seats.Alive());
+    }
+
+    [Fact]
+    public void SeatsTheSavedStageAllowsAreOpenWhenTheBattleAppearsBeforeAnyMonster()
+    {
+        // A player past the tutorial, saved at stage 5 of the first chapter.
+        PlayerPrefs.SetInt(BrimoProjectEntry.FirstGameKey, 1);
+        BootIntoBattle();
+        SystemManager.Instance.SetNowStageLv(4);
+        Frames(1);
+        World.Reset();
+        DataDirectory.Current = DataDir;
+        _raised.Clear();
+
+        BootIntoBattle();
+
+        Assert.Equal(5, SystemManager.Instance.GetNowStageLv());
+        var open = FactoryManager.GetConfigFactory().GetUnlockTowerNum(5, (int)ChapterID.Island);
+        Assert.True(open > FactoryManager.GetConfigFactory().GetUnlockTowerNum(1, (int)ChapterID.Island));
+        Assert.Equal(open, PlayerInfo.Instance.GetActivedTowerBase().Count);
+        var manager = TowerBaseManager.instance!;
+        Assert.Equal(open, manager.towerBases.Count(t => t.CompareTag(GameConst.PEDESTAL)));
+        Assert.Empty(GameManager.game!.EnemyList);
     }
 
     [Theory]
