@@ -23,7 +23,11 @@ public sealed class EnemyInBattleTests : IDisposable
         GameApp.Boot(new GameOptions { DataDirectory = _dir });
         for (var i = 0; i < 120 && Sys.m_StageSystem is null; i++) Driver.Step();
         Assert.NotNull(Sys.m_StageSystem);
-        // A short path, so a monster left alone gets through in a few seconds.
+    }
+
+    /// <summary>A short path, so a monster left alone gets through in a few seconds.</summary>
+    private static void ShortPath()
+    {
         var path = GameObject.Find(EnemyBuilder.PathPrefix + ChapterID.Island) ?? new GameObject(EnemyBuilder.PathPrefix + ChapterID.Island);
         var paths = path.GetComponent<Paths>() ?? path.AddComponent<Paths>();
         foreach (Transform t in path.transform.children.ToArray()) EngineObject.DestroyImmediate(t.gameObject);
@@ -56,6 +60,7 @@ public sealed class EnemyInBattleTests : IDisposable
     [Fact]
     public void ShootingEveryMonsterPassesTheStageAndPaysEachKill()
     {
+        ShortPath();
         var gold = long.Parse(PlayerInfo.Instance.CurrentMoney);
         var count = StageMonsters(1);
 
@@ -70,6 +75,7 @@ public sealed class EnemyInBattleTests : IDisposable
     [Fact]
     public void AMonsterThatGetsThroughSendsTheStageBackAndTheStageIsPlayedAgain()
     {
+        ShortPath();
         Sys.SetNowStageLv(1);
         Assert.Equal(2, Stage.m_NowStageLv);
         var loss = 0;
@@ -84,6 +90,33 @@ public sealed class EnemyInBattleTests : IDisposable
         ShootUntilTheStageChanges();
         Assert.Equal(1, loss);
         Assert.Equal(2, Stage.m_NowStageLv);
+    }
+
+    [Fact]
+    public void AHeroPlacedBesideThePathHoldsTheFirstStage()
+    {
+        var gold = long.Parse(PlayerInfo.Instance.CurrentMoney);
+        var losses = 0;
+        EventMgr.Instance!.AddEventListener(EventID.STAGE_LOSE, _ => losses++);
+        // A merged yellow cube on the board, dragged onto the open tower seat.
+        var board = CubeBaseManange.instance!;
+        var cube = PlayerInfo.Instance.GetCubeByCubeID(1, 2)!;
+        board.SetCubeToBase(cube, board.allCubeBase[0]);
+        PlayerInfo.Instance.SetCubeByIndex(0, cube);
+        Driver.Drag(ScreenOf(cube.transform.position + new Vector3(0, BoardContent.CubeSize / 2f, 0)),
+            ScreenOf(TowerBaseManager.instance!.towerBases[0].transform.position));
+        Assert.NotNull(PlayerInfo.Instance.GetHeroByIndex(0));
+
+        for (var i = 0; i < 60 * 90 && Stage.m_NowStageLv == 1; i++) Driver.Step();
+
+        Assert.Equal((2, 0), (Stage.m_NowStageLv, losses));
+        Assert.Equal(gold + StageMonsters(1) * 5, long.Parse(PlayerInfo.Instance.CurrentMoney));
+    }
+
+    private static Vector2 ScreenOf(Vector3 world)
+    {
+        var p = Camera.main!.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
     }
 
     public void Dispose()
