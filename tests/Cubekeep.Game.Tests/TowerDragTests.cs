@@ -116,4 +116,43 @@ public class TowerDragTests
         Assert.Equal(TowerState.LOCK, TowerTestWorld.Shown(5));
         Assert.Equal((Red, 4), (TowerTestWorld.Player.GetBattleMsg()[0].heroID, TowerTestWorld.Player.GetBattleMsg()[0].heroLv));
     }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(5, 25)]
+    [InlineData(9, 81)]
+    public void AHeroDroppedInTheBinIsSoldForItsLevelSquared(int level, int refund)
+    {
+        using var w = new TowerTestWorld();
+        var hero = w.Hero(Red, level, seat: 0);
+        var gold = TowerTestWorld.Player.GetMoneyCallFormArchive();
+        var bin = TowerTestWorld.Board.recycle_T!;
+
+        DragHero(hero, TowerTestWorld.ScreenOf(bin.transform.position + new Vector3(0, 0.4f, 0)));
+
+        Assert.False(hero.Alive());
+        Assert.Null(TowerTestWorld.Player.GetHeroByIndex(0));
+        Assert.Equal(0, TowerTestWorld.Player.GetBattleMsg()[0].heroID);
+        Assert.Equal(TowerState.UNCLOCK_NO_HERO, TowerTestWorld.Shown(0));
+        Assert.Equal(SLongNumberCalculator.add(gold, refund.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+            TowerTestWorld.Player.GetMoneyCallFormArchive());
+    }
+
+    [Fact]
+    public void ACubeDraggedOntoItsEqualHeroRaisesItAndFreesTheBoardSeat()
+    {
+        using var w = new TowerTestWorld();
+        w.Hero(Yellow, 3, seat: 0);
+        var cube = w.Cube(Yellow, 3, boardIndex: 2);
+        var from = TowerTestWorld.ScreenOf(cube.transform.position + new Vector3(0, BoardContent.CubeSize / 2f, 0));
+
+        Driver.Drag(from, SeatPoint(0), frames: 8);
+        TowerTestWorld.Settle();
+
+        Assert.False(cube.Alive());
+        Assert.Null(TowerTestWorld.Player.GetCubeByIndex(2));
+        var hero = TowerTestWorld.TowerOn(0);
+        Assert.Equal(("Hero_Thunder_2(Clone)", 4), (hero.gameObject.name, hero.GetLevel()));
+        Assert.Equal("4", TowerTestWorld.Label(0));
+    }
 }

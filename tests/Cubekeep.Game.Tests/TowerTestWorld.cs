@@ -11,26 +11,15 @@ namespace Cubekeep.Game.Tests;
 public sealed class TowerTestWorld : IDisposable
 {
     public StageTestWorld Game { get; }
-    private readonly List<GameObject> _boardSeats = new();
 
     public TowerTestWorld(int? stage = null)
     {
         Game = new StageTestWorld(stage: stage);
-        // Heroes going back to the board need cube templates; plain stand-ins serve where the board has none.
-        for (var type = 1; type < Colours.Length; type++)
-        {
-            var (path, id, name) = ("Prefabs/HeroCubes/" + Colours[type], type, Colours[type]);
-            if (Resources.HasTemplate(path)) continue;
-            Resources.RegisterTemplate(path, () =>
-            {
-                var t = GameObject.CreateTemplate(name);
-                t.tag = TowerBaseManager.CubeTag;
-                t.AddComponent<SeatCubeStub>().cubeID = id;
-                return t;
-            });
-        }
         Assert.True(Manager.Alive(), "the battle scene has no tower seat manager");
+        Assert.True(Board.Alive(), "the battle scene has no board");
     }
+
+    public static CubeBaseManange Board => CubeBaseManange.instance!;
 
     public static TowerBaseManager Manager => TowerBaseManager.instance!;
     public static PlayerInfo Player => PlayerInfo.Instance;
@@ -39,7 +28,6 @@ public sealed class TowerTestWorld : IDisposable
     /// <summary>Starts the game again on the same data folder, as a new process would.</summary>
     public void Restart()
     {
-        _boardSeats.Clear();
         Game.Start();
         Assert.True(Manager.Alive());
     }
@@ -55,40 +43,20 @@ public sealed class TowerTestWorld : IDisposable
         }
     }
 
-    private static readonly string[] Colours = { "", "yellow_box", "red_box", "green_box", "blue_box" };
-
     /// <summary>A cube of that type and level standing on board seat <paramref name="boardIndex"/>, recorded there.</summary>
     public GameObject Cube(int type, int level, int boardIndex)
     {
-        var path = "Prefabs/HeroCubes/" + Colours[type];
-        GameObject cube;
-        if (Resources.HasTemplate(path))
-        {
-            cube = EngineObject.Instantiate(Resources.LoadTemplate(path)!);
-        }
-        else
-        {
-            cube = new GameObject(Colours[type] + "(Clone)");
-            cube.AddComponent<SeatCubeStub>().cubeID = type;
-        }
-        cube.tag = TowerBaseManager.CubeTag;
-        cube.GetComponent<ISeatCube>()!.InitThisMsg(level);
-        cube.transform.SetParent(BoardSeat(boardIndex).transform, false);
+        var seat = BoardSeat(boardIndex);
+        Player.SetActiveByCBIndex(boardIndex, true);
+        seat.SetActive(true);
+        var cube = Player.GetCubeByCubeID(type, level)!;
+        Board.SetCubeToBase(cube, seat);
         Player.SetCubeByIndex(boardIndex, cube);
         return cube;
     }
 
-    /// <summary>The object a board cube stands on.</summary>
-    public GameObject BoardSeat(int boardIndex)
-    {
-        while (_boardSeats.Count <= boardIndex)
-        {
-            var go = new GameObject("TestBoardSeat" + _boardSeats.Count);
-            go.transform.position = new Vector3(-3f + _boardSeats.Count, 0, -4f);
-            _boardSeats.Add(go);
-        }
-        return _boardSeats[boardIndex];
-    }
+    /// <summary>The board seat of that index.</summary>
+    public GameObject BoardSeat(int boardIndex) => Board.allCubeBase[boardIndex];
 
     /// <summary>A hero of that type and level on seat <paramref name="seat"/>, put there from a cube; the drop-in has finished.</summary>
     public GameObject Hero(int type, int level, int seat, int boardIndex = 0)
@@ -139,6 +107,13 @@ public sealed class TowerTestWorld : IDisposable
 
     /// <summary>Where a player points at an object.</summary>
     public static Vector2 ScreenOf(GameObject go) => Driver.ScreenPointOf(go.transform);
+
+    /// <summary>Where a player points at a world position.</summary>
+    public static Vector2 ScreenOf(Vector3 world)
+    {
+        var p = Camera.main!.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
 
     public void Dispose() => Game.Dispose();
 }

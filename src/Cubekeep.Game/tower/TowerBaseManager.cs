@@ -405,12 +405,8 @@ public class TowerBaseManager : MonoBehaviour
     internal static void DropIn(Transform hero, Vector3 place) =>
         MoveWithEase(hero, place + new Vector3(0, 1f, 0), place, DropInTime);
 
-    internal static void MoveWithEase(Transform t, Vector3 from, Vector3 to, float time)
-    {
-        t.DOKill();
-        t.position = from;
-        t.DOMove(to, time).SetEase(Ease.InExpo);
-    }
+    internal static void MoveWithEase(Transform t, Vector3 from, Vector3 to, float time) =>
+        TweenTool.DoMoveWithEase(t, from, to, time);
 
     private static string WithoutOpenBracket(string name)
     {

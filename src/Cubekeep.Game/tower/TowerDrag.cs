@@ -14,6 +14,7 @@ public class TowerDrag : MonoBehaviour
     public const float BackTime = 0.5f;
     public const string RecycleBinName = "recycle bin (1)";
     public const string CubeBaseTag = "CubeBase";
+    public const float CoinEffectLife = 2f;
 
     /// <summary>How high the hero is lifted while dragged.</summary>
     public float offset_y = 5f;
@@ -86,7 +87,7 @@ public class TowerDrag : MonoBehaviour
         }
         else if (hitObject.transform.parent?.gameObject.name == RecycleBinName)
         {
-            Recycle();
+            Recycle(hitObject.transform.parent.gameObject);
             return;
         }
         TowerBaseManager.PlaySound(GameConst.UI_CUBEDRAG);
@@ -101,10 +102,20 @@ public class TowerDrag : MonoBehaviour
         if (pos.Y >= _dragHeight - 1e-3f) GoBack();
     }
 
-    private void Recycle()
+    /// <summary>Sold: the seat is freed and the hero paid back in gold.</summary>
+    private void Recycle(GameObject bin)
     {
-        _ = this;
-        GoBack();
+        var lv = GetComponent<Tower>()?.curretLevel ?? 1;
+        var manager = TowerBaseManager.instance;
+        var seat = manager.Alive() ? manager.GetIndexByTrans(transform.parent) : -1;
+        if (seat >= 0)
+        {
+            PlayerInfo.Instance.SetTowerBaseAsNull(seat);
+            manager!.SetTowerState(seat);
+        }
+        TowerBaseManager.PlaceEffect(GameConst.Effect_Coin, transform.position, CoinEffectLife);
+        var recycle = bin.GetComponent<RecycleBeh>() ?? bin.AddComponent<RecycleBeh>();
+        recycle.RecycleTarget(gameObject, lv);
     }
 
     private void GoBack()
