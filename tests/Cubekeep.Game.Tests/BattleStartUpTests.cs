@@ -78,7 +78,7 @@ public class BattleStartUpTests : CoreTestWorld
             : new List<T>();
 
     [Fact]
-    public void AfterEveryBattleLoadTheSeatCheckReachesOnlyTheCurrentSeatManagerOnce()
+    public void AfterEveryBattleLoadEachUnlockCheckReachesOnlyTheCurrentManagerOnce()
     {
         BootIntoBattle();
         for (var visit = 0; visit < 3; visit++)
@@ -86,6 +86,7 @@ public class BattleStartUpTests : CoreTestWorld
             SystemManager.Instance.ThisGameIsOver = true;
             UntilLoaded();
             Assert.Empty(ListenersOf<TowerBaseManager>(EventID.UNLOCK_TB_CHECK));
+            Assert.Empty(ListenersOf<CubeBaseManange>(EventID.UNLOCK_CB_CHECK));
             SystemManager.Instance.SceneEntrance(ChapterID.Island);
             UntilLoaded();
         }
@@ -93,6 +94,13 @@ public class BattleStartUpTests : CoreTestWorld
         var seats = Assert.Single(ListenersOf<TowerBaseManager>(EventID.UNLOCK_TB_CHECK));
         Assert.Same(TowerBaseManager.instance, seats);
         Assert.True(seats.Alive());
+        var board = Assert.Single(ListenersOf<CubeBaseManange>(EventID.UNLOCK_CB_CHECK));
+        Assert.Same(CubeBaseManange.instance, board);
+
+        // Run again for the same scene, the start-up still leaves one listener each.
+        Ctr.InitStageSystem();
+        Assert.Single(ListenersOf<TowerBaseManager>(EventID.UNLOCK_TB_CHECK));
+        Assert.Single(ListenersOf<CubeBaseManange>(EventID.UNLOCK_CB_CHECK));
     }
 
     [Fact]
@@ -115,7 +123,30 @@ public class BattleStartUpTests : CoreTestWorld
         Assert.Equal(open, PlayerInfo.Instance.GetActivedTowerBase().Count);
         var manager = TowerBaseManager.instance!;
         Assert.Equal(open, manager.towerBases.Count(t => t.CompareTag(GameConst.PEDESTAL)));
+        var boardOpen = FactoryManager.GetConfigFactory().GetUnlockCubeBaseNum(5, (int)ChapterID.Island);
+        Assert.True(boardOpen > FactoryManager.GetConfigFactory().GetUnlockCubeBaseNum(1, (int)ChapterID.Island));
+        Assert.Equal(boardOpen, PlayerInfo.Instance.GetActivedCubeBase().Count);
+        Assert.Equal(boardOpen, CubeBaseManange.instance!.allCubeBase.Count(b => b.activeSelf));
         Assert.Empty(GameManager.game!.EnemyList);
+    }
+
+    [Fact]
+    public void ABattleSceneWithoutBoardOrSeatsIsReportedAndTheBattleGoesOn()
+    {
+        BootIntoBattle();
+        SceneManager.Register("BareField", _ => new GameObject("Main Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>());
+        _raised.Clear();
+
+        Ctr.SetState(new BattleState(Ctr), "BareField");
+        UntilLoaded();
+        Frames(30);
+
+        Assert.Equal("BareField", SceneManager.GetActiveScene().name);
+        Assert.NotNull(SystemManager.Instance.m_StageSystem);
+        Assert.Equal(1, LogCount("has no merge board"));
+        Assert.Equal(1, LogCount("has no tower seat manager"));
+        Assert.Equal(2, Log.Recent.Count(l => l.Level == LogLevel.Error));
+        Assert.Equal(new[] { EventID.CHECK_UPGRADE_ITEM, EventID.UNLOCK_CB_CHECK, EventID.UNLOCK_TB_CHECK }, _raised);
     }
 
     [Theory]

@@ -162,7 +162,14 @@ public class SceneStateController
         else Log.Error($"The battle scene {currentState} has no merge board (CubeBaseManange)");
         if (towers.Alive()) towers.DoEnable();
         else Log.Error($"The battle scene {currentState} has no tower seat manager");
-        if (board.Alive()) events?.AddEventListener(EventID.UNLOCK_CB_CHECK, board.CheckUnlockCB);
-        if (towers.Alive()) events?.AddEventListener(EventID.UNLOCK_TB_CHECK, towers.CheckUnlockTB);
+        // Once each, however often the start-up runs for the same scene.
+        if (board.Alive()) Listen(events, EventID.UNLOCK_CB_CHECK, board.CheckUnlockCB);
+        if (towers.Alive()) Listen(events, EventID.UNLOCK_TB_CHECK, towers.CheckUnlockTB);
+    }
+
+    private static void Listen(EventMgr? events, int eventId, CoreEventDispatcher.EventHandler handler)
+    {
+        events?.RemoveEventListener(eventId, handler);
+        events?.AddEventListener(eventId, handler);
     }
 }
