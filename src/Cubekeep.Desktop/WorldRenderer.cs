@@ -49,6 +49,8 @@ internal sealed class WorldRenderer
             }
             DrawShape(r, shading);
         }
+        DrawShadows(shapes, shading);
+
         // Round shapes get their outline from a slightly larger dark copy pushed back behind them:
         // the shape hides it except for a thin rim round its silhouette.
         var eye = Matrix4x4.Invert(vp.View, out var camera) ? camera.Translation : Vector3.Zero;
@@ -69,6 +71,63 @@ internal sealed class WorldRenderer
         }
         Raylib.EndMode3D();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Height of the ground the soft shadows fall on.</summary>
+    public const float GroundY = 0f;
+    private const int ShadowSegments = 20;
+    private static readonly Vector2[] ShadowRing = Enumerable.Range(0, ShadowSegments)
+        .Select(i => new Vector2(MathF.Cos(i * 2 * MathF.PI / ShadowSegments), MathF.Sin(i * 2 * MathF.PI / ShadowSegments))).ToArray();
+
+    /// <summary>
+    /// A soft dark patch on the ground under each standing shape, fainter and wider the higher it is,
+    /// shifted a little away from the light: the toys look set down rather than floating.
+    /// </summary>
+    private static void DrawShadows(IReadOnlyList<ShapeRenderer> shapes, in Shading shading)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        var dir = shading.LightDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(shading.LightDirection) : -Vector3.UnitY;
+        // Where the light pushes a shadow per unit of height (kept short: a soft hint, not a real shadow).
+        var lean = dir.Y < -0.2f ? new Vector2(dir.X, dir.Z) / -dir.Y * 0.35f : Vector2.Zero;
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            var r = shapes[i];
+            if (!r.visible || r.shape == ShapeKind.Plane || r.color.a < 0.5f) continue;
+            var size = r.worldSize;
+            var half = new Vector3(MathF.Abs(size.X), MathF.Abs(size.Y), MathF.Abs(size.Z)) / 2;
+            if (half.Y < 0.05f) continue; // flat pieces lie on the ground already
+            var centre = r.worldCenter;
+            var lift = centre.Y - half.Y - GroundY;
+            if (lift < -0.05f || lift > 4f) continue;
+            var strength = 0.28f * (1f - MathF.Max(0f, lift) / 4f);
+            var yaw = r.transform.right;
+            var ax = Vector2.Normalize(new Vector2(yaw.X, yaw.Z) + new Vector2(1e-6f, 0));
+            var az = new Vector2(-ax.Y, ax.X);
+            var spread = 1.05f + 0.25f * MathF.Max(0f, lift);
+            var rx = half.X * spread;
+            var rz = half.Z * spread;
+            var mid = new Vector2(centre.X, centre.Z) + lean * MathF.Max(0f, lift + half.Y);
+            const float y = GroundY + 0.012f;
+            Rlgl.CheckRenderBatchLimit(ShadowSegments * 3);
+            Rlgl.Begin(DrawMode.Triangles);
+            for (var k = 0; k < ShadowSegments; k++)
+            {
+                var a = ShadowRing[k];
+                var b = ShadowRing[(k + 1) % ShadowSegments];
+                var pa = mid + ax * (a.X * rx) + az * (a.Y * rz);
+                var pb = mid + ax * (b.X * rx) + az * (b.Y * rz);
+                // Dark in the middle, fading to nothing at the rim.
+                Rlgl.Color4f(0, 0, 0, strength);
+                Rlgl.Vertex3f(mid.X, y, mid.Y);
+                Rlgl.Color4f(0, 0, 0, 0);
+                Rlgl.Vertex3f(pb.X, y, pb.Y);
+                Rlgl.Vertex3f(pa.X, y, pa.Y);
+            }
+            Rlgl.End();
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
     }
 
     private static bool HasRim(ShapeKind k) => k is ShapeKind.Sphere or ShapeKind.Capsule or ShapeKind.Cylinder or ShapeKind.Cone or ShapeKind.Torus;
