@@ -106,4 +106,25 @@ public class BoardTowerTests
         Assert.True(Vector3.Distance(Towers.towerBases[0].transform.position, HeroOn(0)!.transform.position) < 0.01f);
         Assert.Equal((Yellow, 3), (Player.GetBattleMsg()[0].heroID, Player.GetBattleMsg()[0].heroLv));
     }
+
+    [Fact]
+    public void On_a_first_run_the_first_merge_ends_the_tutorials_hold_and_points_at_the_first_tower_seat()
+    {
+        using var w = new StageTestWorld(tutorialDone: false);
+        var entry = BrimoProjectEntry.Instance!;
+        Assert.True(entry.isGuide);
+        var steps = new List<CoreEvent>();
+        EventMgr.Instance!.AddEventListener(EventID.THREE_STEP, steps.Add);
+        Put(0, Yellow, 1);
+        Put(1, Yellow, 1);
+
+        Driver.Drag(OnCube(1), OnBoardSeat(0));
+
+        var step = Assert.Single(steps);
+        Assert.Equal(Towers.towerBases[0].transform.position, (Vector3)step.EventParam![1]!);
+        Assert.True(StageTestWorld.Sys.isThreeGuilde);
+        Assert.False(entry.isGuide);
+        Assert.Equal(1, Cubekeep.Engine.Storage.PlayerPrefs.GetInt(BrimoProjectEntry.FirstGameKey, 0));
+        Assert.Equal((Yellow, 2), (Player.GetCubeBaseMsgs()[0].cubeID, Player.GetCubeBaseMsgs()[0].cubeLv));
+    }
 }
