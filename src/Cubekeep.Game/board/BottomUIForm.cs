@@ -110,7 +110,11 @@ public class BottomUIForm : UpperBaseUIForm
         indexs = 0;
     }
 
-    private static void BuyCube(string price) => _ = price;
+    private static void BuyCube(string price)
+    {
+        if (CubeBaseManange.instance.Alive()) CubeBaseManange.instance.AddNewCube(price);
+        else Log.Warning("BottomUIForm: no merge board in this scene to buy a cube onto");
+    }
 
     // ---- Opening and closing the screens above the bar ----
 

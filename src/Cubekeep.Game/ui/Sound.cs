@@ -3,7 +3,7 @@ namespace Cubekeep.Game;
 /// <summary>The sounds of the screens, played through the audio manager.</summary>
 internal static class Sound
 {
-    public static void Effect(string name) => _ = name;
-    public static void PauseMusic() { }
-    public static void ChapterMusic(ChapterID chapter) => _ = chapter;
+    public static void Effect(string name) => AudioManager.Instance.PlayAudioEffect(name);
+    public static void PauseMusic() => AudioManager.Instance.PauseBGAudio();
+    public static void ChapterMusic(ChapterID chapter) => AudioManager.Instance.PlayChapterTrack(chapter);
 }
