@@ -52,4 +52,24 @@ public class StageBattleTests
         Assert.Equal(SLongNumberCalculator.add(gold, (5 * amount).ToString(System.Globalization.CultureInfo.InvariantCulture)),
             StageTestWorld.Player.GetMoneyCallFormArchive());
     }
+
+    [Fact]
+    public void TheDeveloperReturnKeyAfterTheLastMonsterCameStillPassesTheStage()
+    {
+        using var w = new StageTestWorld(stage: 1, standIns: false, dev: true);
+        var schedule = Stage.StageData!;
+        for (var i = 0; i < 64 * 30 && !schedule.IsFinished(); i++) StageTestWorld.Frames(1);
+        Assert.True(schedule.IsFinished());
+        Assert.Equal(schedule.amount, Walking().Count);
+        var gold = StageTestWorld.Player.GetMoneyCallFormArchive();
+
+        Input.SetKey(KeyCode.Return, true);
+        StageTestWorld.Frames(1);
+        Input.SetKey(KeyCode.Return, false);
+        StageTestWorld.Frames(3);
+
+        Assert.Equal(2, Stage.m_NowStageLv);
+        Assert.Equal(SLongNumberCalculator.add(gold, (5 * schedule.amount).ToString(System.Globalization.CultureInfo.InvariantCulture)),
+            StageTestWorld.Player.GetMoneyCallFormArchive());
+    }
 }
