@@ -104,6 +104,8 @@ internal sealed class Host
         _quitRequested = true;
     }
 
+    private static bool IsKeyDown(KeyboardKey key) => Raylib.IsKeyDown(key);
+
     private static void FitToMonitor()
     {
         var monitor = Raylib.GetCurrentMonitor();
@@ -142,7 +144,7 @@ internal sealed class Host
         for (var b = 0; b < MouseButtons.Length; b++) Input.SetButton(b, Raylib.IsMouseButtonDown(MouseButtons[b]));
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) Input.AddScroll(wheel);
-        foreach (var (key, code) in KeyMap.Pairs) Input.SetKey(code, Raylib.IsKeyDown(key));
+        KeyMap.Feed(IsKeyDown, Input.SetKey);
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c < 0x10000) Input.AddTyped((char)c);
     }

@@ -8,6 +8,17 @@ internal static class KeyMap
 {
     public static readonly (KeyboardKey Raylib, KeyCode Engine)[] Pairs = Build();
 
+    /// <summary>
+    /// Feeds the engine's keys from the window's: an engine key is held while any of its keys is
+    /// (Enter or the keypad's Enter both hold Return; the later one must not release the first).
+    /// </summary>
+    public static void Feed(Func<KeyboardKey, bool> isDown, Action<KeyCode, bool> setKey)
+    {
+        foreach (var (_, code) in Pairs) setKey(code, false);
+        foreach (var (key, code) in Pairs)
+            if (isDown(key)) setKey(code, true);
+    }
+
     private static (KeyboardKey, KeyCode)[] Build()
     {
         var list = new List<(KeyboardKey, KeyCode)>
