@@ -98,6 +98,22 @@ public class BoardDropTests
     }
 
     [Fact]
+    public void A_cube_caught_while_it_glides_back_still_goes_home_to_its_seat()
+    {
+        using var w = new BoardTestWorld();
+        var cube = w.Put(1, Yellow, 1);
+        var seat = w.Board.allCubeBase[1].transform.position;
+        var away = BoardTestWorld.Screen(new Vector3(-3.5f, 0, 2.5f));
+        BoardTestWorld.DragCube(1, away);
+        BoardTestWorld.Seconds(0.25f);                        // half-way home
+
+        Driver.Drag(BoardTestWorld.Screen(cube.transform.position + new Vector3(0, BoardContent.CubeSize / 2f, 0)), away, frames: 4);
+        BoardTestWorld.Seconds(0.6f);
+
+        Assert.True(Vector3.Distance(seat, cube.transform.position) < 0.01f, $"cube at {cube.transform.position}, seat at {seat}");
+    }
+
+    [Fact]
     public void A_dragged_cube_stays_under_the_pointer()
     {
         using var w = new BoardTestWorld();

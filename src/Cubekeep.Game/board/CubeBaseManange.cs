@@ -291,7 +291,8 @@ public class CubeBaseManange : MonoBehaviour
         }
         moving.GetComponent<DragAttribute>()?.SetUp(true);
         moving.transform.DOKill();
-        moving.transform.DOMove(target.transform.position, MergeMoveTime).SetDelay(MergeDelay)
+        // Eased out: the cube sets off briskly and slows onto the cube it joins.
+        moving.transform.DOMove(target.transform.position, MergeMoveTime).SetDelay(MergeDelay).SetEase(Ease.OutQuad)
             .OnComplete(() => StartCoroutine(mergeEnd(MergeSettleTime)));
         AudioManager.Instance.PlayAudioEffect(GameConst.UI_CUBEDRAG);
     }

@@ -48,7 +48,8 @@ public class Cube_Beh : MonoBehaviour
         if (CubeBaseManange.instance is { } board && board.IsInAutoMerge(gameObject)) return;
         _held = true;
         transform.DOKill();
-        oriPos = transform.position;
+        // Taken while still gliding: home is its seat, not the point in the air where it was caught.
+        oriPos = transform.parent?.gameObject.GetComponent<CubeBase>() is { } seat ? seat.transform.position : transform.position;
         ani?.SetBool(DragAttribute.UpParameter, true);
         AudioManager.Instance.PlayAudioEffect(GameConst.UI_CLOSEUI);
     }
