@@ -54,6 +54,7 @@ internal sealed class Host
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
+            SetIcon();
             Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
             FitToMonitor();
             _surface = Raylib.LoadRenderTexture(Screen.DesignWidth, Screen.DesignHeight);
@@ -105,6 +106,26 @@ internal sealed class Host
     }
 
     private static bool IsKeyDown(KeyboardKey key) => Raylib.IsKeyDown(key);
+
+    /// <summary>The window's icon, drawn here: a yellow cube on a blue tile.</summary>
+    private static void SetIcon()
+    {
+        const int n = 64;
+        var icon = Raylib.GenImageColor(n, n, new Raylib_cs.Color(0, 0, 0, 0));
+        Raylib.ImageDrawRectangle(ref icon, 4, 4, n - 8, n - 8, new Raylib_cs.Color(0x3f, 0x8c, 0xe8, 255));
+        // Three faces of a cube: top light, left mid, right dark.
+        Vector2 c = new(n / 2f, n / 2f + 4);
+        Vector2 top = new(c.X, c.Y - 22), left = new(c.X - 19, c.Y - 11), right = new(c.X + 19, c.Y - 11);
+        Vector2 bl = new(c.X - 19, c.Y + 11), br = new(c.X + 19, c.Y + 11), bottom = new(c.X, c.Y + 22);
+        Raylib.ImageDrawTriangle(ref icon, top, left, c, new Raylib_cs.Color(0xff, 0xe0, 0x6a, 255));
+        Raylib.ImageDrawTriangle(ref icon, top, c, right, new Raylib_cs.Color(0xff, 0xe0, 0x6a, 255));
+        Raylib.ImageDrawTriangle(ref icon, left, bl, c, new Raylib_cs.Color(0xf5, 0xc5, 0x2b, 255));
+        Raylib.ImageDrawTriangle(ref icon, c, bl, bottom, new Raylib_cs.Color(0xf5, 0xc5, 0x2b, 255));
+        Raylib.ImageDrawTriangle(ref icon, right, c, br, new Raylib_cs.Color(0xc8, 0x96, 0x10, 255));
+        Raylib.ImageDrawTriangle(ref icon, c, bottom, br, new Raylib_cs.Color(0xc8, 0x96, 0x10, 255));
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+    }
 
     private static void FitToMonitor()
     {
