@@ -126,6 +126,26 @@ public class BoardDropTests
         Driver.Release();
     }
 
+    [Fact]
+    public void The_seat_under_a_dragged_cube_lights_up_until_the_cube_is_let_go()
+    {
+        using var w = new BoardTestWorld();
+        w.Put(0, Blue, 1);
+        var seats = w.Board.allCubeBase.Select(s => s.GetComponent<CubeBase>()!).ToList();
+        Driver.Press(BoardTestWorld.PointOfCube(0));
+        Driver.MoveTo(w.PointOfSeat(0));
+        Assert.DoesNotContain(seats, s => s.IsHighlighted);     // its own seat is no target
+
+        Driver.MoveTo(w.PointOfSeat(2));
+        Assert.Equal([2], seats.Where(s => s.IsHighlighted).Select(s => s.Index));
+        Driver.MoveTo(w.PointOfSeat(3));
+        Assert.Equal([3], seats.Where(s => s.IsHighlighted).Select(s => s.Index));
+        Driver.Release();
+
+        Assert.DoesNotContain(seats, s => s.IsHighlighted);
+        Assert.Equal(seats[2].GetComponent<ShapeRenderer>()!.color, seats[0].GetComponent<ShapeRenderer>()!.color);
+    }
+
     [Theory]
     [InlineData(5, 25)]
     [InlineData(1, 1)]

@@ -11,6 +11,33 @@ public class CubeBase : MonoBehaviour
 
     public int Index { get => index; set => index = value; }
 
+    private ShapeRenderer? _tile;
+    private Color _tileColour;
+    private float _tileEmission;
+
+    /// <summary>The seat glows while a dragged cube hovers over it, so the player sees where it will land.</summary>
+    public bool IsHighlighted { get; private set; }
+
+    public void SetHighlight(bool on)
+    {
+        if (IsHighlighted == on) return;
+        _tile ??= GetComponent<ShapeRenderer>();
+        IsHighlighted = on;
+        if (_tile is null) return;
+        if (on)
+        {
+            _tileColour = _tile.color;
+            _tileEmission = _tile.emission;
+            _tile.color = Color.Lerp(_tileColour, new Color(1f, 0.97f, 0.75f), 0.6f);
+            _tile.emission = 0.4f;
+        }
+        else
+        {
+            _tile.color = _tileColour;
+            _tile.emission = _tileEmission;
+        }
+    }
+
     private static PlayerInfo Player => PlayerInfo.Instance;
 
     /// <summary>

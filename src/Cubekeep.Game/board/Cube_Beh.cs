@@ -62,6 +62,26 @@ public class Cube_Beh : MonoBehaviour
         mouseposition = Input.mousePosition;
         world = PointerOnBoard(cam, mouseposition);
         transform.position = world;
+        Highlight(SeatUnderPointer(cam));
+    }
+
+    private CubeBase? _lit;
+
+    /// <summary>The other board seat under the pointer, if any.</summary>
+    private CubeBase? SeatUnderPointer(Camera cam)
+    {
+        if (!Physics.Raycast(cam.ScreenPointToRay(mouseposition), out var over, RayLength, GameTool.DropRayMask)) return null;
+        var go = over.collider.gameObject;
+        if (!go.CompareTag(CubeTags.Seat) || ReferenceEquals(go.transform, transform.parent)) return null;
+        return go.GetComponent<CubeBase>();
+    }
+
+    private void Highlight(CubeBase? seat)
+    {
+        if (ReferenceEquals(seat, _lit)) return;
+        if (_lit.Alive()) _lit.SetHighlight(false);
+        _lit = seat;
+        seat?.SetHighlight(true);
     }
 
     /// <summary>
@@ -89,6 +109,7 @@ public class Cube_Beh : MonoBehaviour
     {
         if (!_held) return;
         _held = false;
+        Highlight(null);
         DoMouseUp();
     }
 
@@ -140,5 +161,9 @@ public class Cube_Beh : MonoBehaviour
         recycle.RecycleTarget(gameObject, lv);
     }
 
-    protected override void OnDisable() => _held = false;
+    protected override void OnDisable()
+    {
+        _held = false;
+        Highlight(null);
+    }
 }
