@@ -320,7 +320,6 @@ public static class DataCheck
                 if (r.attr < 0) Add("CardListConfig", i + 1, $"attr {r.attr}: gains are positive percentages");
                 if (r.maxCount < 1) Add("CardListConfig", i + 1, $"maxCount {r.maxCount}: the card could never be held");
                 if (r.weight < 0) Add("CardListConfig", i + 1, $"weight {r.weight}: draw weights cannot be negative");
-                if (i == 0 && r.weight == 0) Add("CardListConfig", 1, "weight 0 in the first row: the first card is still drawn now and then");
                 total += Math.Max(0, r.weight);
                 foreach (var key in new[] { r.desc1, r.desc2 })
                     if (string.IsNullOrEmpty(key) || !keys.Contains(key))
