@@ -108,6 +108,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             Raylib.SetMusicVolume(made.Music, Volume(volume));
             Raylib.SetMusicPitch(made.Music, Pitch(pitch));
             Raylib.PlayMusicStream(made.Music);
+            Log.Info($"Audio: playing the track '{clip.name}'{(loop ? " in a loop" : "")}");
         }
         else
         {
