@@ -119,6 +119,27 @@ public class BoardAutoMergeTests
     }
 
     [Fact]
+    public void A_merge_move_cut_short_puts_the_cube_back_and_merging_goes_on()
+    {
+        using var w = Board16();
+        var a = w.Put(0, Red, 1);
+        var b = w.Put(5, Red, 1);
+        BoardTestWorld.Sys.IsAutoMerge = true;
+        UntilAMergeStarts(w.Board);
+        BoardTestWorld.Seconds(0.4f);
+
+        Cubekeep.Engine.Tweening.DOTween.Kill(b.transform);
+        Assert.False(w.Board.isMerging);
+        Assert.False(b.GetComponent<Animator>()!.GetBool(DragAttribute.UpParameter));
+        Assert.Equal(w.Board.allCubeBase[5].transform.position, b.transform.position);
+
+        BoardTestWorld.Seconds(1.2f);                         // the next search takes the pair again
+        Assert.Equal((Red, 2), BoardTestWorld.What(0));
+        Assert.Null(BoardTestWorld.Cube(5));
+        Assert.NotNull(a);
+    }
+
+    [Fact]
     public void Without_the_merge_buff_nothing_merges_by_itself()
     {
         using var w = Board16();

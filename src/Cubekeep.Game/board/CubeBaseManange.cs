@@ -292,8 +292,15 @@ public class CubeBaseManange : MonoBehaviour
         moving.GetComponent<DragAttribute>()?.SetUp(true);
         moving.transform.DOKill();
         // Eased out: the cube sets off briskly and slows onto the cube it joins.
+        var arrived = false;
         moving.transform.DOMove(target.transform.position, MergeMoveTime).SetDelay(MergeDelay).SetEase(Ease.OutQuad)
-            .OnComplete(() => StartCoroutine(mergeEnd(MergeSettleTime)));
+            .OnComplete(() =>
+            {
+                arrived = true;
+                StartCoroutine(mergeEnd(MergeSettleTime));
+            })
+            // A move cut short must not leave the board merging for ever: the cube goes back to its seat.
+            .OnKill(() => { if (!arrived) AbortMerge(moving); });
         AudioManager.Instance.PlayAudioEffect(GameConst.UI_CUBEDRAG);
     }
 
@@ -306,6 +313,16 @@ public class CubeBaseManange : MonoBehaviour
         yield return t == MergeSettleTime ? _settleWait : new WaitForSeconds(t);
         moving = from is null ? null : Player.GetCubeByIndex(from.index);
         if (moving is not null && into is not null && into.gameObject.Alive()) into.CheckPlace(moving);
+        EndMerge();
+    }
+
+    private void AbortMerge(GameObject moving)
+    {
+        if (this.Alive() && moving.Alive())
+        {
+            moving.GetComponent<DragAttribute>()?.SetUp(false);
+            if (moving.transform.parent is { } seat) moving.transform.position = seat.position;
+        }
         EndMerge();
     }
 
