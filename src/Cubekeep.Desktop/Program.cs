@@ -32,6 +32,14 @@ public static class Program
             return 1;
         }
 
+        // Without Wayland the window opens on X: a display that does not answer would crash raylib.
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) && !DisplayProbe.CanOpenX11())
+        {
+            Console.Error.WriteLine($"Cubekeep cannot reach the X display '{Environment.GetEnvironmentVariable("DISPLAY")}'. " +
+                                    "Check that DISPLAY names a running display.");
+            return 1;
+        }
+
         var dataDir = DataDirectory.Resolve(options.DataDir);
         try
         {
