@@ -33,6 +33,7 @@ public class BottomUIForm : UpperBaseUIForm
         text_Cost = transform.Find("Button_Cost/Text_Cost")?.gameObject.GetComponent<Text>();
         text_GoldBox = transform.Find("GoldBox/Text")?.gameObject.GetComponent<Text>();
         _goldBox = transform.Find("GoldBox")?.gameObject;
+        arrows_go = transform.Find("Arrows")?.gameObject;
     }
 
     protected override void Start()

@@ -21,6 +21,7 @@ public static class UiContent
     public const string ButtonSprite = "UI/Button";
     public const string CoinSprite = "UI/Coin";
     public const string BarSprite = "UI/Bar";
+    public const string ScreenSprite = "UI/Screen";
 
     private static readonly Color Ink = new(0.08f, 0.1f, 0.18f, 1f);
     private static readonly Color Gold = new(1f, 0.82f, 0.25f, 1f);
@@ -32,7 +33,7 @@ public static class UiContent
         new(0.75f, 0.75f, 0.8f), new(0.98f, 0.8f, 0.2f), new(0.92f, 0.32f, 0.25f), new(0.35f, 0.8f, 0.35f), new(0.3f, 0.62f, 0.98f),
     ];
 
-    private static readonly string[] TypeGlyphs = ["■", "⚡", "▲", "➚", "✦"];
+    private static readonly string[] TypeGlyphs = ["", "⚡", "▲", "↑", "✦"];
 
     public static void Register()
     {
@@ -73,6 +74,7 @@ public static class UiContent
         Resources.RegisterSprite(new Sprite(PanelSprite, 200, 120, Color.white, SpriteShape.RoundedRectangle));
         Resources.RegisterSprite(new Sprite(ButtonSprite, 160, 80, Color.white, SpriteShape.RoundedRectangle));
         Resources.RegisterSprite(new Sprite(BarSprite, 720, 240, new Color(0.16f, 0.2f, 0.34f), SpriteShape.Gradient) { accent = new Color(0.07f, 0.09f, 0.17f) });
+        Resources.RegisterSprite(new Sprite(ScreenSprite, 720, 1040, new Color(0.17f, 0.22f, 0.4f), SpriteShape.Gradient) { accent = new Color(0.08f, 0.1f, 0.2f) });
         Resources.RegisterSprite(new Sprite(CoinSprite, 48, 48, Gold, SpriteShape.Icon) { accent = new Color(0.6f, 0.4f, 0.05f), glyph = "$" });
     }
 
@@ -262,9 +264,9 @@ public static class UiContent
     private static GameObject FullScreen(GameObject go, string title, string line)
     {
         Place(go, Vector2.Zero, Vector2.One, Centre, new Vector2(0, BarHeight / 2), new Vector2(0, -BarHeight));
-        Img(go, SpriteOf(PanelSprite), new Color(0.1f, 0.13f, 0.24f, 0.96f), hit: true);
-        Label(go, "Text_Title", title, 52, Color.white, TextAnchor.MiddleCenter, Top, new Vector2(0, -70), new Vector2(600, 80), FontStyle.Bold);
-        if (line.Length > 0) Label(go, "Text_Info", line, 28, Pale, TextAnchor.UpperCenter, Top, new Vector2(0, -190), new Vector2(600, 140));
+        Img(go, SpriteOf(ScreenSprite), Color.white, hit: true);
+        Label(go, "Text_Title", title, 52, Color.white, TextAnchor.MiddleCenter, Top, new Vector2(0, -150), new Vector2(600, 80), FontStyle.Bold);
+        if (line.Length > 0) Label(go, "Text_Info", line, 28, Pale, TextAnchor.UpperCenter, Top, new Vector2(0, -270), new Vector2(600, 140));
         return go;
     }
 
@@ -316,7 +318,7 @@ public static class UiContent
         var body = Stretch(go, "Body");
         var bodyRt = RectTransform.Of(body);
         bodyRt.offsetMin = new Vector2(20, 20);
-        bodyRt.offsetMax = new Vector2(-20, -120);
+        bodyRt.offsetMax = new Vector2(-20, -200);
         var list = Stretch(body, "TowerList");
         var viewport = Stretch(list, "Viewport");
         Img(viewport, null, new Color(0, 0, 0, 0), hit: true);
