@@ -214,6 +214,22 @@ public class StagePassAndLossTests
     }
 
     [Fact]
+    public void SavesMadeOnTheWorldMapKeepTheChaptersStage()
+    {
+        using var w = new StageTestWorld(stage: 23, standIns: false);
+        Sys.ThisGameIsOver = true;
+        for (var i = 0; i < 60 && Sys.SceneContrler()!.currentState != nameof(ChapterID.MainMenuState); i++) StageTestWorld.Frames(1);
+        Assert.Equal(nameof(ChapterID.MainMenuState), Sys.SceneContrler()!.currentState);
+
+        EventMgr.Instance!.DispatchCoreEvent(EventID.NOTIFY_SAVE, new object?[] { 1 }, 0);
+        EventMgr.Instance.DispatchCoreEvent(EventID.NOTIFY_SAVE, 0);
+        GameApp.Quit();
+        w.Start(standIns: false);
+
+        Assert.Equal(23, Sys.m_StageSystem!.m_NowStageLv);
+    }
+
+    [Fact]
     public void ALostStageIsSavedAtItsLoweredNumber()
     {
         using var w = new StageTestWorld(stage: 7);

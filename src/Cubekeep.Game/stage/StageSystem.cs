@@ -129,7 +129,8 @@ public class StageSystem : IGameSystem
         _released = true;
         Events?.DispatchCoreEvent(EventID.OPEN_GUILDE_TUTORIAL, new object?[] { false }, 0);
         m_EnemyKilledCount = 0;
-        m_NowStageLv = 1;
+        // The stage number stays: a save made after the battle was left (on the world map, or when
+        // quitting there) reads it, and a 1 here would overwrite the chapter's progress.
         m_NowStageHandler = null;
         if (EventMgr.HasInstance && Events is { } events)
         {
