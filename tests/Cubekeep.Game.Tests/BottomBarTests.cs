@@ -142,4 +142,25 @@ public sealed class BottomBarTests : IDisposable
         Assert.False(box.activeInHierarchy);
         Assert.False(Bar.isGoldShow);
     }
+
+    [Fact]
+    public void DuringTheTutorialTheSecondCostClickMovesItOnOnceAndLaterClicksAreHeld()
+    {
+        BrimoProjectEntry.Instance!.isGuide = true;
+        SystemManager.Instance.isOpenGuilde = true;
+        UIListMgr.instance!.GetUpgradeListMgr().SetItemActive(1, true);
+        PlayerInfo.Instance.CurrentMoney = "1000";
+        var raised = new List<object?>();
+        EventMgr.Instance!.AddEventListener(EventID.OPEN_GUILDE_TUTORIAL, e => raised.Add(e.EventParam?[0]));
+        Driver.ClickButton("Button_Cost");
+        Assert.Empty(raised);
+        Driver.ClickButton("Button_Cost");
+        Assert.Equal(new object?[] { false }, raised);
+        Assert.True(SystemManager.Instance.isSecondGuilde);
+        Driver.ClickButton("Button_Cost");
+        Driver.ClickButton("Button_Cost");
+        Assert.Single(raised);
+        // Buying is held while the tutorial shows the merge: two cubes only.
+        Assert.Equal(2, CubeBaseManange.instance!.GetComponentsInChildren<DragAttribute>().Count);
+    }
 }
