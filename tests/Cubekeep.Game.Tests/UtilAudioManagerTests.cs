@@ -104,6 +104,18 @@ public class UtilAudioManagerTests : CoreTestWorld
     }
 
     [Fact]
+    public void ASoundRegisteredAfterStartPlaysToo()
+    {
+        var manager = Started();
+        Resources.RegisterClip(new AudioClip("UI_Later", 0.3f));
+
+        manager.PlayAudioEffect("UI_Later");
+
+        Assert.Equal("UI_Later", manager.as_effects![0].clip?.name);
+        Assert.True(manager.as_effects[0].isPlaying);
+    }
+
+    [Fact]
     public void TheSoundSwitchSilencesEveryEffectPlayerAndRestoresThem()
     {
         var manager = Started();

@@ -104,7 +104,7 @@ public class AudioManager : MonoBehaviour
     /// <summary>Puts a known track on the music player and starts it; an unknown name leaves the current track playing.</summary>
     public void PlayBGAudio(string audioName)
     {
-        if (bgAudioSource is null || !_soundDictionary.TryGetValue(audioName ?? "", out var clip)) return;
+        if (bgAudioSource is null || ClipNamed(audioName) is not { } clip) return;
         bgAudioSource.clip = clip;
         bgAudioSource.Play();
     }
@@ -121,9 +121,19 @@ public class AudioManager : MonoBehaviour
     public void PlayAudioEffect(string audioEffectName)
     {
         var player = GetFreeAudioSourceEffect();
-        if (player is null || !_soundDictionary.TryGetValue(audioEffectName ?? "", out var clip)) return;
+        if (player is null || ClipNamed(audioEffectName) is not { } clip) return;
         player.clip = clip;
         player.Play();
+    }
+
+    /// <summary>A known clip: one of those there at start, or one registered since (kept from then on).</summary>
+    private AudioClip? ClipNamed(string? clipName)
+    {
+        if (string.IsNullOrEmpty(clipName)) return null;
+        if (_soundDictionary.TryGetValue(clipName, out var clip)) return clip;
+        clip = Resources.LoadClip(clipName);
+        if (clip is not null) _soundDictionary[clipName] = clip;
+        return clip;
     }
 
     /// <summary>The first idle effect player, or a new one when all are busy; none before the players are set up.</summary>
