@@ -166,6 +166,23 @@ public class BoardDropTests
         Assert.Contains(2, BoardTestWorld.Player.GetFreeIndexList());
     }
 
+    [Fact]
+    public void The_bin_shows_what_a_cube_held_over_it_would_pay()
+    {
+        using var w = new BoardTestWorld();
+        w.Put(0, Green, 7);
+        var label = w.Board.recycle_T!.transform.Find(RecycleBeh.LabelChild)!.gameObject.GetComponent<TextMesh>()!;
+        Driver.Press(BoardTestWorld.PointOfCube(0));
+        Driver.MoveTo(w.PointOfBin());
+        Assert.Equal("SELL +49", label.text);
+        Driver.MoveTo(w.PointOfSeat(2));
+        Assert.Equal("SELL", label.text);
+        Driver.MoveTo(w.PointOfBin());
+        Driver.Release();
+        Assert.Equal("SELL", label.text);
+        Assert.Null(BoardTestWorld.Cube(0));
+    }
+
     [Theory]
     [InlineData(false, 1)]
     [InlineData(true, 0)]

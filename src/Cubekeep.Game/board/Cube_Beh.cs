@@ -62,18 +62,33 @@ public class Cube_Beh : MonoBehaviour
         mouseposition = Input.mousePosition;
         world = PointerOnBoard(cam, mouseposition);
         transform.position = world;
-        Highlight(SeatUnderPointer(cam));
+        ShowTarget(cam);
     }
 
     private CubeBase? _lit;
+    private RecycleBeh? _offeredBin;
 
-    /// <summary>The other board seat under the pointer, if any.</summary>
-    private CubeBase? SeatUnderPointer(Camera cam)
+    /// <summary>Lights the other board seat under the pointer, or has the bin under it show its price.</summary>
+    private void ShowTarget(Camera cam)
     {
-        if (!Physics.Raycast(cam.ScreenPointToRay(mouseposition), out var over, RayLength, GameTool.DropRayMask)) return null;
-        var go = over.collider.gameObject;
-        if (!go.CompareTag(CubeTags.Seat) || ReferenceEquals(go.transform, transform.parent)) return null;
-        return go.GetComponent<CubeBase>();
+        CubeBase? seat = null;
+        RecycleBeh? bin = null;
+        if (Physics.Raycast(cam.ScreenPointToRay(mouseposition), out var over, RayLength, GameTool.DropRayMask))
+        {
+            var go = over.collider.gameObject;
+            if (go.CompareTag(CubeTags.Seat) && !ReferenceEquals(go.transform, transform.parent)) seat = go.GetComponent<CubeBase>();
+            else if (go.transform.parent?.gameObject is { name: CubeTags.RecycleBin } binObject) bin = binObject.GetComponent<RecycleBeh>();
+        }
+        Highlight(seat);
+        Offer(bin);
+    }
+
+    private void Offer(RecycleBeh? bin)
+    {
+        if (ReferenceEquals(bin, _offeredBin)) return;
+        if (_offeredBin.Alive()) _offeredBin.ShowOffer(null);
+        _offeredBin = bin;
+        bin?.ShowOffer(_drag?.cubeLevel ?? 1);
     }
 
     private void Highlight(CubeBase? seat)
@@ -110,6 +125,7 @@ public class Cube_Beh : MonoBehaviour
         if (!_held) return;
         _held = false;
         Highlight(null);
+        Offer(null);
         DoMouseUp();
     }
 
@@ -165,5 +181,6 @@ public class Cube_Beh : MonoBehaviour
     {
         _held = false;
         Highlight(null);
+        Offer(null);
     }
 }

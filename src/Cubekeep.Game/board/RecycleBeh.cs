@@ -9,6 +9,17 @@ public class RecycleBeh : MonoBehaviour
     /// <summary>Gold paid back for a cube or hero of level <paramref name="lv"/>: floor(lv² + 0.75), that is lv² for whole levels.</summary>
     public static long Refund(int lv) => (long)lv * lv;
 
+    public const string LabelChild = "Label";
+    public const string IdleText = "SELL";
+
+    /// <summary>While a cube hovers over the bin its label shows what selling it pays; none puts the label back.</summary>
+    public void ShowOffer(int? lv)
+    {
+        var label = transform.Find(LabelChild)?.gameObject.GetComponent<TextMesh>();
+        if (label is null) return;
+        label.text = lv is { } l ? "SELL +" + Refund(l).ToString(CultureInfo.InvariantCulture) : IdleText;
+    }
+
     /// <summary>Pays the refund for level <paramref name="lv"/> and destroys <paramref name="target"/>.</summary>
     public void RecycleTarget(GameObject target, int lv)
     {

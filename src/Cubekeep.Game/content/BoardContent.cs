@@ -120,10 +120,10 @@ public static class BoardContent
         Part(bin, "Hole", ShapeKind.Cylinder, new Color(0.12f, 0.13f, 0.16f), new Vector3(0, 0.765f, 0), new Vector3(0.6f, 0.02f, 0.6f));
         var coin = Part(bin, "CoinSign", ShapeKind.Cylinder, Gold, new Vector3(0, 0.42f, -0.37f), new Vector3(0.34f, 0.04f, 0.34f), new Vector3(90, 0, 0));
         coin.GetComponent<ShapeRenderer>()!.emission = 0.3f;
-        var label = bin.CreateChild("Label");
+        var label = bin.CreateChild(RecycleBeh.LabelChild);
         label.transform.localPosition = new Vector3(0, 1.12f, 0);
         var text = label.AddComponent<TextMesh>();
-        text.text = "SELL";
+        text.text = RecycleBeh.IdleText;
         text.fontSize = 28;
         text.characterSize = 0.011f;
         text.color = Gold;
