@@ -72,4 +72,35 @@ public class StageBattleTests
         Assert.Equal(SLongNumberCalculator.add(gold, (5 * schedule.amount).ToString(System.Globalization.CultureInfo.InvariantCulture)),
             StageTestWorld.Player.GetMoneyCallFormArchive());
     }
+
+    [Fact]
+    public void AStageJumpPaysTheClearedFieldAtItsOwnStageAndTheNewStageStartsCountingFromNothing()
+    {
+        using var w = new StageTestWorld(stage: 3, standIns: false, dev: true);
+        for (var i = 0; i < 64 * 30 && Walking().Count < 3; i++) StageTestWorld.Frames(1);
+        var field = Walking().Count;
+        var paid = new List<string>();
+        EventMgr.Instance!.AddEventListener(EventID.GAIN_GOLD_POPUP, e => paid.Add((string)e.EventParam![0]!));
+
+        SystemManager.Instance.SetNowStageLv(1);
+        StageTestWorld.Frames(2);
+
+        Assert.Equal(4, Stage.m_NowStageLv);
+        Assert.Equal(Enumerable.Repeat("5", field), paid);
+        Assert.Equal(0, Stage.GetEnemyKilledCount());
+
+        // The new stage is played through once, not replayed.
+        var schedules = new HashSet<CommonStageData> { Stage.StageData! };
+        for (var i = 0; i < 64 * 60 && Stage.m_NowStageLv == 4; i++)
+        {
+            StageTestWorld.Frames(1);
+            if (Stage.m_NowStageLv == 4) schedules.Add(Stage.StageData!);
+            if (Walking().Count == 0) continue;
+            Input.SetKey(KeyCode.Return, true);
+            StageTestWorld.Frames(1);
+            Input.SetKey(KeyCode.Return, false);
+        }
+        Assert.Equal(5, Stage.m_NowStageLv);
+        Assert.Single(schedules);
+    }
 }

@@ -50,6 +50,9 @@ public class StageSystem : IGameSystem
     private EnemyKilledObserverCombat? _killObserver;
     private EnemyKilledObserverDropCoins? _goldObserver;
     private bool _released;
+    private readonly HashSet<Enemy> _jumpedField = new();
+    private int _jumpedSpoils;
+    private bool _payJumpedKill;
 
     // Raised every frame in places; kept so that a frame allocates nothing for them.
     private readonly CoreEvent _refreshLevelShow = new(EventID.REFRESH_LEVEL_SHOW, 0);
@@ -119,8 +122,7 @@ public class StageSystem : IGameSystem
         }
         // Replayed: kills of the lost stage's late monsters must not count towards the replay.
         m_EnemyKilledCount = 0;
-        if (systemMgr.m_GameEventSystem?.gameEventDic.GetValueOrDefault(GameEventType.EnemyKilled) is EnemyKilledSubject kills)
-            kills.m_KilledCount = 0;
+        if (KillSubject is { } kills) kills.m_KilledCount = 0;
     }
 
     public override void Release()
@@ -129,6 +131,7 @@ public class StageSystem : IGameSystem
         _released = true;
         Events?.DispatchCoreEvent(EventID.OPEN_GUILDE_TUTORIAL, new object?[] { false }, 0);
         m_EnemyKilledCount = 0;
+        _jumpedField.Clear();
         // The stage number stays: a save made after the battle was left (on the world map, or when
         // quitting there) reads it, and a 1 here would overwrite the chapter's progress.
         m_NowStageHandler = null;
@@ -209,6 +212,7 @@ public class StageSystem : IGameSystem
     {
         if (_released) return;
         m_EnemyKilledCount = 0;
+        _jumpedField.Clear();
         // The slow motion of the moment is the monster's own, at the end of its path.
         ShakeTool.Instance.Shake();
         m_NowStageLv = SteppedBack(m_NowStageLv);
@@ -227,7 +231,16 @@ public class StageSystem : IGameSystem
     public void SetNowStageLevel(int index)
     {
         m_NowStageLv = Math.Max(1, m_NowStageLv + index);
-        if (GameManager.game.Alive()) GameManager.game.AllEnemyKilled(null);
+        // The field dies as kills on its next frame, when the new stage already runs: those kills
+        // pay the gold of the stage they belonged to and do not count towards the new one.
+        _jumpedField.Clear();
+        _jumpedSpoils = StageData?.GetSpoils() ?? 0;
+        if (GameManager.game.Alive())
+        {
+            foreach (var go in GameManager.game.EnemyList)
+                if (go.Alive() && go.GetComponent<Enemy>() is { isDead: false } enemy) _jumpedField.Add(enemy);
+            GameManager.game.AllEnemyKilled(null);
+        }
         var events = Events;
         events?.DispatchCoreEvent(EventID.REFRESH_LEVEL_SHOW, 0);
         events?.DispatchCoreEvent(EventID.COMPLETED_WARNING, 0);
@@ -248,7 +261,19 @@ public class StageSystem : IGameSystem
 
     public int GetNowStageLevel() => m_NowStageLv;
 
-    public void SetEnemyKilledCount(int killedCount) => m_EnemyKilledCount = killedCount;
+    public void SetEnemyKilledCount(int killedCount)
+    {
+        if (_jumpedField.Count > 0 && KillSubject is { } subject && subject.enemy is { } killed && _jumpedField.Remove(killed))
+        {
+            subject.m_KilledCount--;
+            _payJumpedKill = true;
+            return;
+        }
+        m_EnemyKilledCount = killedCount;
+    }
+
+    private EnemyKilledSubject? KillSubject =>
+        systemMgr.m_GameEventSystem?.gameEventDic.GetValueOrDefault(GameEventType.EnemyKilled) as EnemyKilledSubject;
     public int GetEnemyKilledCount() => m_EnemyKilledCount;
     public void AddEnemyKilledCount() => m_EnemyKilledCount++;
     public int GetEnemyMaxCount() => m_MaxEnemyNumber;
@@ -270,6 +295,11 @@ public class StageSystem : IGameSystem
         _ = enemy;
         if (_released) return;
         var gold = StageData?.GetSpoils() ?? 0;
+        if (_payJumpedKill)
+        {
+            _payJumpedKill = false;
+            gold = _jumpedSpoils;
+        }
         var text = gold.ToString(CultureInfo.InvariantCulture);
         if (PlayerInfo.HasInstance) PlayerInfo.Instance.AddMoneyGold(text);
         Events?.DispatchCoreEvent(EventID.GAIN_GOLD_POPUP, new object?[] { text }, 0);
