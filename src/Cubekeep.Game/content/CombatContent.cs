@@ -65,7 +65,8 @@ public static class CombatContent
     {
         var root = GameObject.CreateTemplate(objectName);
         var model = root.CreateChild("Model");
-        var grow = 1f + 0.22f * (band - 1);
+        // Big enough to follow from the battle camera beside the heroes.
+        var grow = 1.6f * (1f + 0.2f * (band - 1));
         model.transform.localScale = new Vector3(grow);
         string hitPath;
         Color trail;
@@ -136,8 +137,8 @@ public static class CombatContent
         ps.emissionRate = 0f;
         ps.startLifetime = 0.45f;
         ps.startSpeed = speed;
-        ps.startSize = 0.14f;
-        ps.shapeRadius = 0.1f;
+        ps.startSize = 0.22f;
+        ps.shapeRadius = 0.15f;
         ps.gravityModifier = 0.3f;
         ps.startColor = colour;
         ps.style = style;
@@ -149,7 +150,7 @@ public static class CombatContent
             wave.emissionRate = 0f;
             wave.startLifetime = 0.35f;
             wave.startSpeed = 0f;
-            wave.startSize = 1.6f;
+            wave.startSize = 2f;
             wave.shapeRadius = 0f;
         }
         return root;
