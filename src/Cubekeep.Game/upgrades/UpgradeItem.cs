@@ -36,6 +36,8 @@ public class UpgradeItem : MonoBehaviour
     /// <summary>The price as the gold operations take it.</summary>
     private string _charge = "100000000";
 
+    private string? _checkedGold, _checkedCharge;
+
     protected override void Awake()
     {
         itemID = IdFromName(gameObject.name);
@@ -145,6 +147,11 @@ public class UpgradeItem : MonoBehaviour
     public void BtnShowStatuCtrl()
     {
         if (upgrade_Btn is null) return;
+        // Worked out again only when the gold or the price changed.
+        var gold = PlayerInfo.Instance.CurrentMoney;
+        if (ReferenceEquals(gold, _checkedGold) && ReferenceEquals(_charge, _checkedCharge)) return;
+        _checkedGold = gold;
+        _checkedCharge = _charge;
         var canBuy = PlayerInfo.Instance.CheckCanBuy(_charge);
         upgrade_Btn.interactable = canBuy;
         if (upgrade_Btn.targetGraphic is { } g) g.color = canBuy ? Color.white : Grey;

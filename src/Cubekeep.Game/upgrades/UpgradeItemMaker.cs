@@ -19,6 +19,8 @@ public class UpgradeItemMaker : MonoBehaviour
 
     private string _charge = "99999999";
 
+    private string? _checkedGold, _checkedCharge;
+
     protected override void Awake()
     {
         upgrade_Btn = Widget<Button>("Button_Upgrade");
@@ -65,6 +67,11 @@ public class UpgradeItemMaker : MonoBehaviour
     public void BtnShowStatuCtrl()
     {
         if (upgrade_Btn is null) return;
+        // Worked out again only when the gold or the price changed.
+        var gold = PlayerInfo.Instance.CurrentMoney;
+        if (ReferenceEquals(gold, _checkedGold) && ReferenceEquals(_charge, _checkedCharge)) return;
+        _checkedGold = gold;
+        _checkedCharge = _charge;
         var canBuy = PlayerInfo.Instance.CheckCanBuy(_charge);
         upgrade_Btn.interactable = canBuy;
         if (upgrade_Btn.targetGraphic is { } g) g.color = canBuy ? Color.white : UpgradeItem.Grey;
