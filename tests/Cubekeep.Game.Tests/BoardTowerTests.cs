@@ -127,4 +127,27 @@ public class BoardTowerTests
         Assert.Equal(1, Cubekeep.Engine.Storage.PlayerPrefs.GetInt(BrimoProjectEntry.FirstGameKey, 0));
         Assert.Equal((Yellow, 2), (Player.GetCubeBaseMsgs()[0].cubeID, Player.GetCubeBaseMsgs()[0].cubeLv));
     }
+
+    [Fact]
+    public void A_first_run_buys_two_cubes_from_the_bar_merges_them_and_places_the_hero()
+    {
+        using var w = new StageTestWorld(tutorialDone: false);
+        StageTestWorld.Frames(2);
+
+        Driver.ClickButton("Button_Cost");
+        Driver.ClickButton("Button_Cost");
+        var bought = Enumerable.Range(0, 4).Where(i => Player.GetCubeByIndex(i) is not null).ToList();
+        Assert.Equal(2, bought.Count);
+        Assert.Equal("26", Player.GetMoneyCallFormArchive());
+
+        Driver.Drag(OnCube(bought[1]), OnBoardSeat(bought[0]));
+        Assert.False(BrimoProjectEntry.Instance!.isGuide);
+        Driver.Drag(OnCube(bought[0]), OnTowerSeat(0));
+        StageTestWorld.Seconds(0.6f);
+
+        Assert.Equal((Yellow, 2), (HeroOn(0)!.GetCubeID(), HeroOn(0)!.GetLevel()));
+        Driver.ClickButton("Button_Cost");                    // and buying goes on
+        Assert.Single(Enumerable.Range(0, 4), i => Player.GetCubeByIndex(i) is not null);
+        Assert.Equal("14", Player.GetMoneyCallFormArchive());
+    }
 }
