@@ -399,7 +399,7 @@ public static class UiContent
         Place(show, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -UpgradeItem.ClosedHeight), new Vector2(-24, UpgradeItem.OpenHeight - UpgradeItem.ClosedHeight - 12));
         Img(show, SpriteOf(PanelSprite), new Color(0.07f, 0.09f, 0.18f, 0.95f));
         Label(show, "Text_TowerBuff", "", 24, Color.white, TextAnchor.MiddleLeft, TopLeft, new Vector2(300, -22), new Vector2(560, 32), FontStyle.Bold);
-        var desc = Label(show, "Text_Desc2", "", 18, Pale, TextAnchor.UpperLeft, TopLeft, new Vector2(300, -118), new Vector2(560, 150));
+        var desc = Label(show, "Text_Desc2", "", 20, Pale, TextAnchor.UpperLeft, TopLeft, new Vector2(300, -204), new Vector2(560, 304));
         desc.resizeTextForBestFit = true;
         desc.resizeTextMinSize = 10;
         show.SetActive(false);

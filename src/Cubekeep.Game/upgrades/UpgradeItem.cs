@@ -12,7 +12,7 @@ public class UpgradeItem : MonoBehaviour
 {
     public const string RowNamePrefix = "Item_cube_";
     /// <summary>Row sizes in design pixels: closed, and with the bonus panel open.</summary>
-    public const float RowWidth = 626f, ClosedHeight = 144f, OpenHeight = 364f;
+    public const float RowWidth = 626f, ClosedHeight = 144f, OpenHeight = 520f;
     public static readonly Color Grey = new(0.5f, 0.5f, 0.5f, 1f);
 
     public int itemID = -1;
