@@ -41,7 +41,7 @@ public static class BattleScenes
 
         var field = new GameObject("Battlefield");
         Ground(field, look);
-        var path = BuildPath(chapter);
+        BuildPath(chapter);
         Road(field, BattleLayout.Waypoints(chapter), look);
         Portal(field, BattleLayout.Waypoints(chapter), look);
         BuildCrystal(chapter, look);
@@ -55,7 +55,6 @@ public static class BattleScenes
 
         PlaceBoard();
         PlaceTowers(chapter);
-        _ = path;
     }
 
     /// <summary>The merge board, standing just above the bottom bar.</summary>
@@ -101,7 +100,7 @@ public static class BattleScenes
     }
 
     /// <summary>The path object the monster builder looks for, its way points as children in walking order.</summary>
-    private static GameObject BuildPath(ChapterID chapter)
+    private static void BuildPath(ChapterID chapter)
     {
         var path = new GameObject(PathPrefix + chapter);
         var points = BattleLayout.Waypoints(chapter);
@@ -111,7 +110,6 @@ public static class BattleScenes
             point.transform.position = points[i];
         }
         path.AddComponent<Paths>().UseChildrenAsWaypoints();
-        return path;
     }
 
     /// <summary>The road drawn along the way points: an edge, the surface, round corners.</summary>
