@@ -1,0 +1,160 @@
+using System.Globalization;
+using Cubekeep.Engine;
+using Cubekeep.Engine.Testing;
+using static Cubekeep.Game.Tests.JourneyWorld;
+
+namespace Cubekeep.Game.Tests;
+
+/// <summary>The player's journey through the booted game, as seen and done on the screen.</summary>
+public class JourneyTests
+{
+    private static int Gold() => int.Parse(Player.CurrentMoney, CultureInfo.InvariantCulture);
+
+    /// <summary>Buys until the board holds <paramref name="n"/> cubes (every buy checked to land).</summary>
+    private static void BuyCubes(int n)
+    {
+        while (Occupied().Count < n)
+        {
+            var before = Occupied().Count;
+            Buy();
+            Frames(2);
+            Assert.True(Occupied().Count == before + 1, $"a buy with {GoldShown()} gold put no cube on the board");
+        }
+    }
+
+    /// <summary>An open tower seat with nobody on it, as the player sees it (its open look showing).</summary>
+    private static int OpenTowerSeat()
+    {
+        for (var i = 0; i < Towers.towerBases.Count; i++)
+        {
+            var seat = Towers.towerBases[i].transform;
+            if (seat.Find(TowerBaseManager.OpenChild)?.gameObject.activeSelf == true && Player.GetHeroByIndex(i) is null) return i;
+        }
+        Assert.Fail("no open tower seat");
+        return -1;
+    }
+
+    private static Tower? HeroOn(int towerSeat) => Player.GetHeroByIndex(towerSeat)?.GetComponent<Tower>();
+
+    /// <summary>Merges cubes as a player does until one cube of that level stands on the board; returns its seat.</summary>
+    private static int MakeCube(int level)
+    {
+        while (true)
+        {
+            var cubes = Occupied().Where(s => What(s)!.Value.Item2 < level).ToList();
+            var done = Occupied().FirstOrDefault(s => What(s)!.Value.Item2 == level, -1);
+            if (done >= 0) return done;
+            var pair = cubes.SelectMany(a => cubes.Where(b => b != a && What(b) == What(a)).Select(b => (a, b))).FirstOrDefault((-1, -1));
+            if (pair.Item1 < 0)
+            {
+                Buy();
+                Frames(2);
+                continue;
+            }
+            DragCube(pair.Item1, PointOfCube(pair.Item2));
+        }
+    }
+
+    [Fact]
+    public void A_first_run_shows_the_title_then_holds_the_monsters_until_two_bought_cubes_are_merged()
+    {
+        using var w = new JourneyWorld(firstRun: true);
+        Assert.Contains(w.ScreensSeen, s => s.Contains("'Cubekeep'", StringComparison.Ordinal));
+        Assert.Equal(1, StageShown());
+        Assert.Equal(nameof(ChapterID.Island), SceneManager.GetActiveScene().name);
+
+        Seconds(10);
+        Assert.Empty(Field);
+        Buy();
+        Frames(2);
+        Buy();
+        Frames(2);
+        Assert.Equal(2, Occupied().Count);
+        Seconds(10);
+        Assert.Empty(Field);
+
+        var cubes = Occupied();
+        DragCube(cubes[0], PointOfCube(cubes[1]));
+        Assert.Equal([cubes[1]], Occupied());
+        Seconds(4);
+        Assert.NotEmpty(Field);
+    }
+
+    [Fact]
+    public void The_cost_button_charges_the_price_it_shows_and_buys_nothing_without_the_gold()
+    {
+        using var w = new JourneyWorld(firstRun: false);
+        var seen = 0;
+        while (true)
+        {
+            var price = int.Parse(PriceShown(), CultureInfo.InvariantCulture);
+            var gold = Gold();
+            var cubes = Occupied().Count;
+            Buy();
+            Frames(2);
+            if (gold < price)
+            {
+                Assert.Equal(gold, Gold());
+                Assert.Equal(cubes, Occupied().Count);
+                Assert.Equal(gold.ToString(CultureInfo.InvariantCulture), GoldShown());
+                break;
+            }
+            Assert.Equal(gold - price, Gold());
+            Assert.Equal(Player.CurrentMoney, GoldShown());
+            Assert.Equal(cubes + 1, Occupied().Count);
+            seen++;
+            // Keep a seat free, so that only the gold stops the buying.
+            if (Occupied().Count == Board.allCubeBase.Count(s => s.activeSelf)) MergeAnyPair();
+        }
+        Assert.True(seen >= 2, $"only {seen} cube(s) could be bought with the starting gold");
+    }
+
+    private static void MergeAnyPair()
+    {
+        var cubes = Occupied();
+        foreach (var a in cubes)
+            foreach (var b in cubes)
+                if (a != b && What(a) == What(b)) { DragCube(a, PointOfCube(b)); return; }
+        Assert.Fail("a full board without an equal pair");
+    }
+
+    [Fact]
+    public void Dragging_merges_swaps_moves_sells_and_puts_a_hero_on_a_tower_seat()
+    {
+        using var w = new JourneyWorld(firstRun: false);
+        BuyCubes(3);
+        var s = Occupied();
+        var colour = What(s[0])!.Value.Item1;
+
+        DragCube(s[0], PointOfCube(s[1]));
+        Assert.Null(What(s[0]));
+        Assert.Equal((colour, 2), What(s[1]));
+        Assert.Equal((colour, 1), What(s[2]));
+
+        // Unequal levels swap places.
+        DragCube(s[2], PointOfCube(s[1]));
+        Assert.Equal((colour, 1), What(s[1]));
+        Assert.Equal((colour, 2), What(s[2]));
+
+        // Onto the free seat.
+        DragCube(s[2], PointOfSeat(s[0]));
+        Assert.Null(What(s[2]));
+        Assert.Equal((colour, 2), What(s[0]));
+
+        var gold = Gold();
+        DragCube(s[1], PointOfBin());
+        Assert.Null(What(s[1]));
+        Assert.Equal(gold + 1, Gold());
+
+        var tower = OpenTowerSeat();
+        DragCube(s[0], PointOfTowerSeat(tower));
+        Assert.Null(What(s[0]));
+        var hero = HeroOn(tower);
+        Assert.NotNull(hero);
+        Assert.Equal((colour, 2), (hero!.GetCubeID(), hero.GetLevel()));
+        Assert.StartsWith("Hero", hero.gameObject.name, StringComparison.Ordinal);
+        Assert.Equal(Towers.towerBases[tower].transform, hero.transform.parent);
+        Assert.True(Towers.towerBases[tower].transform.Find(TowerBaseManager.HeroChild)!.gameObject.activeSelf, "the seat does not show its hero look");
+        Assert.Empty(Occupied());
+    }
+}

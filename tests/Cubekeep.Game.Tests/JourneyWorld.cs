@@ -1,0 +1,151 @@
+using System.Numerics;
+using Cubekeep.Engine;
+using Cubekeep.Engine.Storage;
+using Cubekeep.Engine.Testing;
+
+namespace Cubekeep.Game.Tests;
+
+/// <summary>
+/// The whole game booted as the desktop host boots it, on a temporary data folder with a fixed seed, and
+/// played frame by frame through the screen: buttons clicked by name, cubes dragged with the pointer,
+/// texts read as the player reads them.
+/// </summary>
+public sealed class JourneyWorld : IDisposable
+{
+    public const int Seed = 11;
+
+    public string Dir { get; } = Path.Combine(Path.GetTempPath(), "cubekeep-journey-" + Guid.NewGuid().ToString("N"));
+    public FixedSystemClock Clock { get; private set; } = new(PlayerTestWorld.FirstDay);
+    /// <summary>Texts of the screens seen while booting, one entry per frame that showed something new.</summary>
+    public List<string> ScreensSeen { get; } = new();
+
+    public JourneyWorld(bool firstRun = true)
+    {
+        Directory.CreateDirectory(Dir);
+        Boot(firstRun);
+    }
+
+    public static SystemManager Sys => SystemManager.Instance;
+    public static PlayerInfo Player => PlayerInfo.Instance;
+    public static StageSystem Stage => Sys.m_StageSystem!;
+    public static List<GameObject> Field => GameManager.game!.EnemyList;
+    public static CubeBaseManange Board => EngineObject.FindObjectOfType<CubeBaseManange>()!;
+    public static TowerBaseManager Towers => EngineObject.FindObjectOfType<TowerBaseManager>()!;
+
+    /// <summary>Starts the game as a new process does, on this data folder, and plays until the battle is on screen.</summary>
+    public void Boot(bool firstRun = false)
+    {
+        World.Reset();
+        Log.Recent.Clear();
+        World.RethrowErrors = true;
+        DataDirectory.Current = Dir;
+        Time.SystemClock = Clock;
+        if (!firstRun && PlayerPrefs.GetInt(BrimoProjectEntry.FirstGameKey, 0) != 1)
+            PlayerPrefs.SetInt(BrimoProjectEntry.FirstGameKey, 1);
+        ScreensSeen.Clear();
+        GameApp.Boot(new GameOptions { DataDirectory = Dir, Seed = Seed });
+        for (var i = 0; i < 600 && !InBattle(); i++)
+        {
+            var texts = Driver.VisibleTexts();
+            if (ScreensSeen.Count == 0 || ScreensSeen[^1] != texts) ScreensSeen.Add(texts);
+            Driver.Step();
+        }
+        Assert.True(InBattle(), "the battle never came on screen; texts: " + Driver.VisibleTexts());
+        Driver.Step();
+    }
+
+    private static bool InBattle() =>
+        !SceneManager.IsLoading && Sys.m_StageSystem is not null && EngineObject.FindObjectOfType<BottomUIForm>() is not null
+        && EngineObject.FindObjectOfType<CubeBaseManange>() is not null;
+
+    /// <summary>Closes the game as the window's close button does, and starts it again later on the same folder.</summary>
+    public void QuitAndRestart(TimeSpan away)
+    {
+        GameApp.Quit();
+        Clock = new FixedSystemClock(Clock.Now + away);
+        Boot();
+    }
+
+    public static void Frames(int n) => Driver.Step(n);
+
+    public static void Seconds(float s) => Driver.StepSeconds(s);
+
+    /// <summary>The one visible text that contains the fragment.</summary>
+    public static string Shown(string fragment)
+    {
+        var found = Driver.FindText(fragment);
+        Assert.True(found.Count > 0, $"no text with '{fragment}' on screen; it shows {Driver.VisibleTexts()}");
+        return found[0].plainText;
+    }
+
+    /// <summary>The text of a named widget, as long as it is on screen.</summary>
+    public static string TextOf(string path)
+    {
+        var go = SceneManager.AllObjects(includeInactive: false).FirstOrDefault(g => Ends(g.transform, path) && g.GetComponent<Text>() is not null);
+        Assert.True(go is not null, $"no text '{path}' on screen");
+        return go!.GetComponent<Text>()!.plainText;
+    }
+
+    private static bool Ends(Transform t, string path)
+    {
+        var parts = path.Split('/');
+        var c = t;
+        for (var i = parts.Length - 1; i >= 0; i--, c = c.parent)
+            if (c is null || c.gameObject.name != parts[i]) return false;
+        return true;
+    }
+
+    /// <summary>The stage number the battle screen shows.</summary>
+    public static int StageShown()
+    {
+        var text = TextOf("Text_Stage");
+        var digits = new string(text.Where(char.IsDigit).ToArray());
+        Assert.True(digits.Length > 0, $"the stage label reads '{text}'");
+        return int.Parse(digits, System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public static string GoldShown() => TextOf("Gold/Text_Gold");
+
+    public static string PriceShown() => TextOf("Button_Cost/Text_Cost");
+
+    public static void Buy() => Driver.ClickButton("Button_Cost");
+
+    public static Vector2 Screen(Vector3 world)
+    {
+        var p = Camera.main!.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    public static GameObject? CubeOn(int seat) => Player.GetCubeByIndex(seat);
+
+    /// <summary>(colour, level) of the cube standing on a board seat, or null.</summary>
+    public static (int, int)? What(int seat) =>
+        CubeOn(seat)?.GetComponent<DragAttribute>() is { } d ? (d.GetCubeID(), d.cubeLevel) : null;
+
+    /// <summary>The board seats that hold a cube, in seat order.</summary>
+    public static List<int> Occupied() =>
+        Enumerable.Range(0, Board.allCubeBase.Count).Where(i => CubeOn(i) is not null).ToList();
+
+    /// <summary>Where a player presses to take the cube on a seat: its middle.</summary>
+    public static Vector2 PointOfCube(int seat) => Screen(CubeOn(seat)!.transform.position + new Vector3(0, BoardContent.CubeSize / 2f, 0));
+
+    public static Vector2 PointOfSeat(int seat) => Screen(Board.allCubeBase[seat].transform.position);
+
+    public static Vector2 PointOfBin() => Screen(Board.recycle_T!.transform.position + new Vector3(0, 0.4f, 0));
+
+    public static Vector2 PointOfTowerSeat(int seat) => Screen(Towers.towerBases[seat].transform.position);
+
+    /// <summary>Presses on a seat's cube, drags it to a screen point, lets go there and waits for it to settle.</summary>
+    public static void DragCube(int seat, Vector2 to)
+    {
+        Driver.Drag(PointOfCube(seat), to, frames: 12);
+        Seconds(0.8f);
+    }
+
+    public void Dispose()
+    {
+        World.Reset();
+        DataDirectory.Current = Path.GetTempPath();
+        try { Directory.Delete(Dir, recursive: true); } catch (IOException) { }
+    }
+}
