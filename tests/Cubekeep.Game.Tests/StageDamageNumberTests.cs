@@ -49,6 +49,28 @@ public class StageDamageNumberTests
     }
 
     [Fact]
+    public void ANumberIsUsedAgainForALaterHitAndStartsAfresh()
+    {
+        using var w = new StageTestWorld();
+        Hit(5, Vector3.Zero, 1);
+        var first = Numbers().Single();
+        StageTestWorld.Seconds(1.1f);
+        Assert.Empty(Numbers());
+
+        Hit(64, new Vector3(2, 0, 3), 3);
+        var again = Numbers().Single();
+        Assert.Same(first, again);
+        Assert.Equal("64", again.text);
+        Assert.Equal(StageSystem.GetColorByBulletID(3), again.color);
+        Assert.Equal(1f, again.outlineColor.a);
+        Assert.Equal(new Vector3(2, 0, 3), again.transform.parent!.position);
+        Assert.Equal(0.1f, again.transform.parent.localScale.X, 4);
+        StageTestWorld.Seconds(0.5f);
+        Assert.Single(Numbers());
+        Assert.Equal(1.4f * 0.5f, again.transform.parent.position.Y, 3);
+    }
+
+    [Fact]
     public void AfterReenteringTheChapterOneHitShowsExactlyOneNumber()
     {
         using var w = new StageTestWorld();

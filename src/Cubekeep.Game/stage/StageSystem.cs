@@ -322,21 +322,27 @@ public class StageSystem : IGameSystem
             Log.Warning($"ENEMY_DAMAGE without [damage, position, element]: {evt}; no number shown");
             return;
         }
-        var number = FactoryManager.GetAssetFactory().LoadCustom(DamageNumberName);
+        var template = Resources.LoadTemplate(DamageNumberTemplate);
+        // Numbers come and go many times a second: they are kept in the object pool.
+        var number = template is null ? null : GameObjectPoolManager.Instance?.GetGameObjectFromPool(template, DamageNumberName);
         if (number is null)
         {
             Log.Warning($"No template \"{DamageNumberTemplate}\"; damage numbers are not shown");
             return;
         }
-        number.AddComponent<WindScore>();
+        var score = number.GetComponent<WindScore>() ?? number.AddComponent<WindScore>();
+        score.poolKey = DamageNumberName;
         if (number.GetComponentInChildren<TextMesh>() is { } text)
         {
             text.text = damage.ToString(CultureInfo.InvariantCulture);
             var colour = GetColorByBulletID(element);
             text.color = colour;
-            // An invisible number has no outline either.
-            text.outlineColor = text.outlineColor.WithAlpha(text.outlineColor.a * colour.a);
+            // The outline as the template has it (a number from the pool has faded its own);
+            // an invisible number has none.
+            var outline = template!.GetComponentInChildren<TextMesh>()?.outlineColor ?? text.outlineColor;
+            text.outlineColor = outline.WithAlpha(outline.a * colour.a);
         }
+        score.Restart();
         if (Camera.main is { } camera) number.transform.LookAt(-camera.transform.position);
         number.transform.localRotation = MathUtil.FromEuler(DamageNumberEuler);
         number.transform.position = position;

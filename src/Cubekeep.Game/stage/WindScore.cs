@@ -3,7 +3,11 @@ using Cubekeep.Engine;
 
 namespace Cubekeep.Game;
 
-/// <summary>A floating damage number: it rises, swells to its size, fades and goes after its lifespan.</summary>
+/// <summary>
+/// A floating damage number: it rises, swells to its size, fades and goes after its lifespan. A
+/// number taken from the object pool goes back to it instead of being destroyed, and starts afresh
+/// with <see cref="Restart"/>.
+/// </summary>
 public class WindScore : MonoBehaviour
 {
     public float speed = 1.4f;
@@ -11,16 +15,33 @@ public class WindScore : MonoBehaviour
     public float lifespanTween = 1f;
     public bool m_plugin = true;
     public float localMax = 0.2f;
+    /// <summary>The pool's key this number goes back to; none destroys it.</summary>
+    public string? poolKey;
 
     private TextMesh? _text;
+    private Vector3 _startScale;
     private float _age;
     private float _alpha = 1f;
     private float _outlineAlpha = 1f;
 
-    protected override void Start()
+    protected override void Awake()
     {
-        Destroy(gameObject, lifespanTran);
+        _startScale = transform.localScale;
         _text = GetComponentInChildren<TextMesh>();
+        ReadAlphas();
+    }
+
+    /// <summary>A fresh life: its start size, its full colour (as set now), no age.</summary>
+    public void Restart()
+    {
+        _age = 0;
+        m_plugin = true;
+        transform.localScale = _startScale;
+        ReadAlphas();
+    }
+
+    private void ReadAlphas()
+    {
         if (_text is null) return;
         _alpha = _text.color.a;
         _outlineAlpha = _text.outlineColor.a;
@@ -30,6 +51,11 @@ public class WindScore : MonoBehaviour
     {
         var dt = Time.deltaTime;
         _age += dt;
+        if (_age >= lifespanTran)
+        {
+            Finish();
+            return;
+        }
         transform.position += new Vector3(0, speed * dt, 0);
         var step = dt * localMax;
         if (m_plugin)
@@ -52,5 +78,11 @@ public class WindScore : MonoBehaviour
             _text.color = _text.color.WithAlpha(_alpha * (1f - t));
             _text.outlineColor = _text.outlineColor.WithAlpha(_outlineAlpha * (1f - t));
         }
+    }
+
+    private void Finish()
+    {
+        if (poolKey is not null && GameObjectPoolManager.Instance is { } pool) pool.ReturnGameObjectPool(gameObject, poolKey);
+        else Destroy(gameObject);
     }
 }
