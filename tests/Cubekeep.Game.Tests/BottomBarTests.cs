@@ -163,4 +163,18 @@ public sealed class BottomBarTests : IDisposable
         // Buying is held while the tutorial shows the merge: two cubes only.
         Assert.Equal(2, CubeBaseManange.instance!.GetComponentsInChildren<DragAttribute>().Count);
     }
+
+    [Fact]
+    public void EnteringAChapterFromTheMapBringsTheBarBackToTheBattleScreen()
+    {
+        Driver.ClickButton("World");
+        for (var i = 0; i < 30 && SceneManager.GetActiveScene().name != SceneInfo.MainMenuScene; i++) StageTestWorld.Frames(1);
+        SystemManager.Instance.SceneEntrance(ChapterID.Island);
+        for (var i = 0; i < 30 && SceneManager.GetActiveScene().name != "Island"; i++) StageTestWorld.Frames(1);
+        Assert.Equal("Island", SceneManager.GetActiveScene().name);
+        Assert.True(Shown("MainUIForm"));
+        Assert.False(Shown("WorldUIForm"));
+        Assert.True(Visible("Button_Cost"));
+        Assert.Equal("MainUIForm(Clone)", Bar.currentFormTransform!.name);
+    }
 }

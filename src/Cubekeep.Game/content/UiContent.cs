@@ -67,6 +67,11 @@ public static class UiContent
         var ui = UIManager.GetInstance();
         ui.ShowUIForms(GameConst.MAIN_UIFROM);
         ui.ShowUIForms(GameConst.BOTTOM_UIFORM);
+        // Entered from the world map however it was left (a building tapped, or a chapter entered from code):
+        // the bar goes back to the battle screen and its cost button.
+        if (ui.GetLoadedForm(GameConst.BOTTOM_UIFORM) is BottomUIForm bar && bar.currentFormTransform.Alive()
+            && bar.currentFormTransform.name == GameConst.WORLD_UIFORM + "(Clone)")
+            bar.RenewOriStatu(null);
     }
 
     private static void RegisterSprites()
