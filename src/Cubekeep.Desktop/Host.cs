@@ -131,9 +131,14 @@ internal sealed class Host
     {
         var monitor = Raylib.GetCurrentMonitor();
         var mh = Raylib.GetMonitorHeight(monitor);
-        if (mh <= 0 || mh * 0.9f >= DefaultHeight) return;
-        var h = (int)(mh * 0.85f);
+        if (mh <= 0) return;
+        int h;
+        if (mh * 0.9f < DefaultHeight) h = (int)(mh * 0.85f);           // a small screen: keep the window on it
+        else if (mh >= 1800) h = Screen.DesignHeight;                    // a very tall one: the surface pixel for pixel
+        else return;
         Raylib.SetWindowSize(h * 9 / 16, h);
+        var mw = Raylib.GetMonitorWidth(monitor);
+        if (mw > 0) Raylib.SetWindowPosition(Math.Max(0, (mw - h * 9 / 16) / 2), Math.Max(0, (mh - h) / 2));
     }
 
     private void ApplyFrameRate()

@@ -73,7 +73,7 @@ internal sealed class SpriteDrawer(TextDrawer text)
         if (r.Height > 24)
         {
             var band = new Rectangle(r.X + 3, r.Y + 3, r.Width - 6, r.Height * 0.42f);
-            Raylib.DrawRectangleRounded(band, Roundness(band), Segments, new EColor(1, 1, 1, 0.10f * c.a).ToRaylib());
+            Raylib.DrawRectangleRounded(band, Roundness(band), Segments, new EColor(1, 1, 1, 0.08f * c.a).ToRaylib());
         }
     }
 
