@@ -26,6 +26,10 @@ public class BoardDropTests
         Assert.Null(BoardTestWorld.Saved(2));
         Assert.Equal("4", kept.transform.Find(DragAttribute.LevelLabelPath)!.gameObject.GetComponent<TextMesh>()!.text);
         Assert.Single(w.Board.allCubeBase[0].GetComponentsInChildren<DragAttribute>());
+        var body = kept.transform.Find(CubeBase.MergePopChild)!;
+        Assert.True(body.localScale.X > 1.05f);               // it swells as it levels up
+        BoardTestWorld.Seconds(0.4f);
+        Assert.Equal(Vector3.One, body.localScale);           // and settles back
     }
 
     [Theory]

@@ -86,6 +86,7 @@ public class CubeBase : MonoBehaviour
         drag.RefreshLevelShow();
         Player.SetCubeByIndex(index, dragCube);
         AudioManager.Instance.PlayAudioEffect(GameConst.UI_UPGRADELV);
+        Pop(dragCube.transform.Find(MergePopChild));
     }
 
     private void Swap(GameObject dragCube, GameObject other, CubeBase? oldSeat)
@@ -222,6 +223,17 @@ public class CubeBase : MonoBehaviour
     {
         var seat = TowerSeats.ByIndex(towerIndex);
         return seat.Alive() ? seat.transform.position : null;
+    }
+
+    /// <summary>The part of a cube that swells for a moment when it levels up.</summary>
+    public const string MergePopChild = "Body";
+
+    private static void Pop(Transform? body)
+    {
+        if (body is null) return;
+        body.DOKill();
+        body.localScale = Vector3.One;
+        body.DOScale(1.22f, 0.12f).SetEase(Ease.OutQuad).SetLoops(2, LoopType.Yoyo);
     }
 
     /// <summary>Makes the object a child of this seat, standing on it.</summary>
