@@ -140,6 +140,18 @@ public class TowerSeatTests
     }
 
     [Fact]
+    public void ASeatMissingFromTheSceneIsReportedAndItsRecordStillOpened()
+    {
+        using var w = new TowerTestWorld();
+        EngineObject.DestroyImmediate(TowerTestWorld.Seat(2));
+        w.Game.Stage.m_NowStageLv = 10;
+        EventMgr.Instance!.DispatchCoreEvent(EventID.UNLOCK_TB_CHECK, 0);
+        Assert.True(Log.Contains("towerBases[i]==null towerBases[i]==null towerBases[i]==null"));
+        Assert.True(TowerTestWorld.Player.GetActiveByTBIndex(2));
+        Assert.Equal(TowerState.UNCLOCK_NO_HERO, TowerTestWorld.Shown(3));
+    }
+
+    [Fact]
     public void HeroesComeBackOnTheirSeatsAfterARestart()
     {
         using var w = new TowerTestWorld();
