@@ -47,7 +47,7 @@ public class BulletBase : MonoBehaviour
     private bool _curveReady;
     private bool _finished;
 
-    /// <summary>The projectile has landed or been dropped and takes no further part.</summary>
+    /// <summary>The projectile has landed or been dropped and does nothing more.</summary>
     public bool IsFinished => _finished;
 
     public void SetBulletMsg(float fixedFlyTime, int attackDamage, GameObject? target, int bulletId) =>
