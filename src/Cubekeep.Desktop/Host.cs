@@ -182,6 +182,7 @@ internal sealed class Host
 
         var vp = CurrentView();
         _world.DrawShapes(vp);
+        _world.DrawGlows(vp);
         _particles.Draw(vp);
         _world.DrawLabels(vp, _text);
         _ui.DrawCanvases();

@@ -229,6 +229,29 @@ internal sealed class WorldRenderer
 
     private static EColor Darker(EColor c) => new(c.r * 0.45f, c.g * 0.45f, c.b * 0.45f, c.a * 0.85f);
 
+    /// <summary>A soft halo round every glowing shape, added over the picture.</summary>
+    public void DrawGlows(in ViewProjection vp)
+    {
+        var shapes = RendererRegistry<ShapeRenderer>.All;
+        var blending = false;
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            var r = shapes[i];
+            if (!r.visible || r.emission < 0.05f || r.color.a <= 0.01f) continue;
+            var size = r.worldSize;
+            var abs = new Vector3(MathF.Abs(size.X), MathF.Abs(size.Y), MathF.Abs(size.Z));
+            var extent = MathF.Max(abs.X, MathF.Max(abs.Y, abs.Z));
+            // Flat pieces (a lit tile, a warning area) only brighten; a halo suits solid things.
+            if (MathF.Min(abs.X, MathF.Min(abs.Y, abs.Z)) < 0.3f * extent) continue;
+            if (!vp.TryLabel(r.worldCenter, extent, out var screen, out var px, out _) || px < 2f) continue;
+            if (!blending) { Raylib.BeginBlendMode(BlendMode.Additive); blending = true; }
+            var e = Math.Clamp(r.emission, 0f, 1f);
+            var inner = r.color with { a = 0.35f * e * r.color.a };
+            Raylib.DrawCircleGradient((int)screen.X, (int)(Screen.DesignHeight - screen.Y), px * (0.6f + 0.5f * e), inner.ToRaylib(), (r.color with { a = 0 }).ToRaylib());
+        }
+        if (blending) Raylib.EndBlendMode();
+    }
+
     /// <summary>Labels as flat text at their projected points, far ones first, sized by distance.</summary>
     public void DrawLabels(in ViewProjection vp, TextDrawer text)
     {
