@@ -105,7 +105,7 @@ public static class CombatContent
             var ps = Particles(root, "Trail", trail, objectName == "FireballMissile" ? ParticleStyle.Fire : ParticleStyle.Glow);
             ps.loop = true;
             ps.duration = 1f;
-            ps.emissionRate = 30f + 10f * band;
+            ps.emissionRate = 20f + 8f * band;
             ps.startLifetime = 0.25f;
             ps.startSpeed = 0.15f;
             ps.startSize = 0.1f * grow;
