@@ -140,6 +140,25 @@ public class BoardAutoMergeTests
     }
 
     [Fact]
+    public void A_cube_dropped_on_a_seat_of_the_merge_under_way_goes_back()
+    {
+        using var w = Board16();
+        w.Put(0, Red, 1);
+        w.Put(5, Red, 1);
+        var third = w.Put(9, Blue, 3);
+        BoardTestWorld.Sys.IsAutoMerge = true;
+        UntilAMergeStarts(w.Board);
+
+        BoardTestWorld.DragCube(9, w.PointOfSeat(0));
+        BoardTestWorld.Seconds(1f);
+
+        Assert.Same(third, BoardTestWorld.Cube(9));
+        Assert.True(System.Numerics.Vector3.Distance(w.Board.allCubeBase[9].transform.position, third.transform.position) < 0.01f);
+        Assert.Equal((Red, 2), BoardTestWorld.What(0));
+        Assert.Null(BoardTestWorld.Cube(5));
+    }
+
+    [Fact]
     public void Without_the_merge_buff_nothing_merges_by_itself()
     {
         using var w = Board16();

@@ -118,6 +118,7 @@ public class CubeBase : MonoBehaviour
             Log.Error($"CubeBase.CheckPaceTower: '{dragTower?.name}' is not a hero; nothing changed");
             return;
         }
+        if (CubeBaseManange.instance is { } board && board.IsSeatInAutoMerge(this)) return;   // busy: the hero glides back
         var towers = TowerBaseManager.instance;
         var towerSeat = dragTower.transform.parent;
         var towerIndex = towers.Alive() ? towers.GetIndexByTrans(towerSeat) : -1;

@@ -267,6 +267,9 @@ public class CubeBaseManange : MonoBehaviour
         return false;
     }
 
+    /// <summary>Is this seat one of the two of the automatic merge under way? Such a seat takes no drop until it is done.</summary>
+    public bool IsSeatInAutoMerge(CubeBase seat) => onMergeCubes.Contains(seat);
+
     public void mergeStart()
     {
         onMergeCubes = GetTwoCubesWatie2Merge();
@@ -312,8 +315,9 @@ public class CubeBaseManange : MonoBehaviour
         moving?.GetComponent<DragAttribute>()?.SetUp(false);
         yield return t == MergeSettleTime ? _settleWait : new WaitForSeconds(t);
         moving = from is null ? null : Player.GetCubeByIndex(from.index);
-        if (moving is not null && into is not null && into.gameObject.Alive()) into.CheckPlace(moving);
+        // The seats are free for drops again once the merge itself is done.
         EndMerge();
+        if (moving is not null && into is not null && into.gameObject.Alive()) into.CheckPlace(moving);
     }
 
     private void AbortMerge(GameObject moving)

@@ -77,6 +77,7 @@ public class Cube_Beh : MonoBehaviour
         {
             var go = over.collider.gameObject;
             if (go.CompareTag(CubeTags.Seat) && !ReferenceEquals(go.transform, transform.parent)) seat = go.GetComponent<CubeBase>();
+            if (seat is not null && IsBusy(seat)) seat = null;
             else if (go.transform.parent?.gameObject is { name: CubeTags.RecycleBin } binObject) bin = binObject.GetComponent<RecycleBeh>();
         }
         Highlight(seat);
@@ -145,8 +146,11 @@ public class Cube_Beh : MonoBehaviour
             else if (target.CompareTag(CubeTags.Seat) && !ReferenceEquals(target.transform, transform.parent)
                 && target.GetComponent<CubeBase>() is { } seat)
             {
-                seat.CheckPlace(gameObject);
-                return;
+                if (!IsBusy(seat))
+                {
+                    seat.CheckPlace(gameObject);
+                    return;
+                }
             }
             else if (target.transform.parent?.gameObject.name == CubeTags.RecycleBin)
             {
@@ -156,6 +160,9 @@ public class Cube_Beh : MonoBehaviour
         }
         GoBack();
     }
+
+    /// <summary>A seat of the automatic merge under way takes no drop.</summary>
+    private static bool IsBusy(CubeBase seat) => CubeBaseManange.instance is { } board && board.IsSeatInAutoMerge(seat);
 
     private void GoBack()
     {
