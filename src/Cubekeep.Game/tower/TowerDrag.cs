@@ -94,12 +94,13 @@ public class TowerDrag : MonoBehaviour
         GoBack();
     }
 
-    /// <summary>A drop that changed nothing leaves the hero lifted in the air: it glides back.</summary>
+    /// <summary>A drop that changed nothing leaves the hero lifted in the air, still on its seat: it glides back.</summary>
     private void ReturnIfUnplaced()
     {
-        if (!gameObject.Alive()) return;
-        var pos = transform.position;
-        if (pos.Y >= _dragHeight - 1e-3f) GoBack();
+        var manager = TowerBaseManager.instance;
+        var seat = manager.Alive() ? manager.GetIndexByTrans(transform.parent) : -1;
+        var stillThere = seat >= 0 && ReferenceEquals(PlayerInfo.Instance.GetHeroByIndex(seat), gameObject);
+        if (stillThere && transform.position.Y >= _dragHeight - 1e-3f) GoBack();
     }
 
     /// <summary>Sold: the seat is freed and the hero paid back in gold.</summary>
