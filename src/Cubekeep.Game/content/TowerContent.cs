@@ -52,18 +52,7 @@ public static class TowerContent
     }
 
     /// <summary>The layer of the heroes, which the release rays of the drags pass through.</summary>
-    public static int HeroLayer
-    {
-        get
-        {
-            var layer = LayerMask.NameToLayer(GameConst.LAYER_HERO);
-            if (layer >= 0) return layer;
-            for (var i = 8; i < LayerMask.LayerCount; i++)
-                if (LayerMask.LayerToName(i).Length == 0 && LayerMask.SetLayerName(i, GameConst.LAYER_HERO)) return i;
-            Log.Error("No free layer left for the heroes");
-            return 0;
-        }
-    }
+    public static int HeroLayer => GameTool.HeroLayer;
 
     // ----- The seats -----
 
