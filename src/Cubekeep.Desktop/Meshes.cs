@@ -40,13 +40,6 @@ internal static class Meshes
         return all;
     }
 
-    private static void Tri(List<Vector3> p, List<Vector3> n, Vector3 a, Vector3 b, Vector3 c)
-    {
-        var normal = Vector3.Normalize(Vector3.Cross(b - a, c - a));
-        p.Add(a); p.Add(b); p.Add(c);
-        n.Add(normal); n.Add(normal); n.Add(normal);
-    }
-
     private static ShapeMesh Cube()
     {
         var p = new List<Vector3>();
