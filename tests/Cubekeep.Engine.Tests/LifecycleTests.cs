@@ -171,4 +171,34 @@ public class LifecycleTests
         Assert.Null(panel.GetComponentInChildren<Probe>());
         Assert.NotNull(panel.GetComponentInChildren<Probe>(includeInactive: true));
     }
+
+    private sealed class Spawner : MonoBehaviour
+    {
+        protected override void Start()
+        {
+            Calls.Add($"{name}.Start");
+            new GameObject("spawned").AddComponent<Probe>();
+        }
+    }
+
+    [Fact]
+    public void Components_waiting_for_many_frames_start_once_and_those_made_in_a_start_start_in_the_same_frame()
+    {
+        var waiting = new GameObject("waiting");
+        var probe = waiting.AddComponent<Probe>();
+        probe.enabled = false;
+        new GameObject("spawner").AddComponent<Spawner>();
+        World.Step(Frame);
+        Assert.Equal(["waiting.Awake", "waiting.OnEnable", "waiting.OnDisable", "spawner.Start", "spawned.Awake", "spawned.OnEnable",
+            "spawned.Start", "spawned.Update", "spawned.LateUpdate"], Calls);
+
+        for (var i = 0; i < 5; i++) World.Step(Frame);
+        Calls.Clear();
+        probe.enabled = true;
+        World.Step(Frame);
+        World.Step(Frame);
+        Assert.Equal(1, Calls.Count(c => c == "waiting.Start"));
+        Assert.DoesNotContain("spawner.Start", Calls);
+        Assert.DoesNotContain("spawned.Start", Calls);
+    }
 }

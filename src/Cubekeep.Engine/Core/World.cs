@@ -7,7 +7,10 @@ namespace Cubekeep.Engine;
 public static class World
 {
     private static readonly List<MonoBehaviour?> Behaviours = new();
-    private static readonly List<MonoBehaviour> PendingStart = new();
+    private static List<MonoBehaviour> PendingStart = new();
+    /// <summary>The batch being started; swapped with <see cref="PendingStart"/> so a pass copies nothing.</summary>
+    private static List<MonoBehaviour> _startBatch = new();
+    private static bool _starting;
     private static readonly List<EngineObject> DestroyQueue = new();
     private static readonly List<(EngineObject Obj, float At)> DelayedDestroy = new();
     private static readonly List<Action> ResetHooks = new();
@@ -33,6 +36,7 @@ public static class World
         SceneManager.DestroyAll();
         Behaviours.Clear();
         PendingStart.Clear();
+        _startBatch.Clear();
         DestroyQueue.Clear();
         DelayedDestroy.Clear();
         _removed = 0;
@@ -139,11 +143,29 @@ public static class World
     private static void RunPendingStarts()
     {
         if (PendingStart.Count == 0) return;
-        // Starts may create new components; those start on the next pass.
-        var batch = PendingStart.ToArray();
-        PendingStart.Clear();
-        foreach (var b in batch)
+        // Starts may create new components; those start on the next pass. Components waiting on an
+        // inactive object stay in the list for hours, so the pass swaps lists instead of copying them.
+        // A Start that steps the world itself gets a copy, as the swapped list is still being walked.
+        if (_starting)
         {
+            var copy = new List<MonoBehaviour>(PendingStart);
+            PendingStart.Clear();
+            StartAll(copy);
+            return;
+        }
+        var batch = PendingStart;
+        PendingStart = _startBatch;
+        _startBatch = batch;
+        _starting = true;
+        try { StartAll(batch); }
+        finally { _starting = false; batch.Clear(); }
+    }
+
+    private static void StartAll(List<MonoBehaviour> batch)
+    {
+        for (var i = 0; i < batch.Count; i++)
+        {
+            var b = batch[i];
             if (b.Destroyed || b.Started) continue;
             if (!b.isActiveAndEnabled) { PendingStart.Add(b); continue; }
             b.Started = true;
