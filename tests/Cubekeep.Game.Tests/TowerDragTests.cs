@@ -155,4 +155,19 @@ public class TowerDragTests
         Assert.Equal(("Hero_Thunder_2(Clone)", 4), (hero.gameObject.name, hero.GetLevel()));
         Assert.Equal("4", TowerTestWorld.Label(0));
     }
+
+    [Fact]
+    public void AHeroTakenWhileDroppingInGoesBackToItsSeatNotToMidAir()
+    {
+        using var w = new TowerTestWorld();
+        var hero = w.Hero(Yellow, 2, seat: 0);
+        TowerBaseManager.DropIn(hero.transform, TowerTestWorld.Seat(0).transform.position);
+        StageTestWorld.Frames(4);
+        Assert.True(hero.transform.position.Y > 0.5f);
+
+        Driver.Drag(Body(hero), new Vector2(40, 180), frames: 4);
+        TowerTestWorld.Settle();
+
+        Assert.True(Vector3.Distance(TowerTestWorld.Seat(0).transform.position, hero.transform.position) < 1e-4f, $"the hero stands at {hero.transform.position}");
+    }
 }

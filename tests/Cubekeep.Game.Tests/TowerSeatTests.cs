@@ -193,4 +193,21 @@ public class TowerSeatTests
         Assert.Equal("4", TowerTestWorld.Label(0));
         Assert.Equal(Tower.AttackValue(7, 4, 1, 0, 0, 1), next.attackDamage);
     }
+
+    [Fact]
+    public void MergesInQuickSuccessionLeaveTheHeroAtItsOwnSize()
+    {
+        using var w = new TowerTestWorld();
+        var hero = w.Hero(Yellow, 4, seat: 0);
+        for (var level = 4; level < 7; level++)
+        {
+            var cube = w.Cube(Yellow, level, boardIndex: 1);
+            TowerBaseManager.instance!.CheckPlace(cube.transform, TowerTestWorld.Seat(0).transform);
+            StageTestWorld.Seconds(0.15f);
+        }
+        TowerTestWorld.Settle();
+        Assert.Equal(7, TowerTestWorld.TowerOn(0).GetLevel());
+        Assert.Same(hero, TowerTestWorld.Player.GetHeroByIndex(0));
+        Assert.Equal(Vector3.One, hero.transform.localScale);
+    }
 }

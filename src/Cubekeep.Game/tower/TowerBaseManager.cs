@@ -351,7 +351,7 @@ public class TowerBaseManager : MonoBehaviour
         }
         dropped.transform.SetParent(seat.transform, true);
         seatHero.transform.SetParent(oldSeat.transform, true);
-        seatHero.transform.DOKill();
+        seatHero.transform.DOKill(complete: true);
         seatHero.transform.DOMove(oldSeat.transform.position, SwapMoveTime);
         dropped.transform.localPosition = Vector3.Zero;
         DropIn(dropped.transform, seat.transform.position);
@@ -388,6 +388,8 @@ public class TowerBaseManager : MonoBehaviour
     private static void Shake(GameObject hero)
     {
         if (!hero.Alive()) return;
+        // A shake starting from a shaken size would keep it: the one running ends first.
+        hero.transform.DOKill(complete: true);
         hero.transform.DOShakeScale(0.5f, 2f, 10, 360f);
     }
 
@@ -405,8 +407,12 @@ public class TowerBaseManager : MonoBehaviour
     internal static void DropIn(Transform hero, Vector3 place) =>
         MoveWithEase(hero, place + new Vector3(0, 1f, 0), place, DropInTime);
 
-    internal static void MoveWithEase(Transform t, Vector3 from, Vector3 to, float time) =>
+    internal static void MoveWithEase(Transform t, Vector3 from, Vector3 to, float time)
+    {
+        // A shake still running ends at its rest first, so that no hero keeps a shaken size.
+        t.DOKill(complete: true);
         TweenTool.DoMoveWithEase(t, from, to, time);
+    }
 
     private static string WithoutOpenBracket(string name)
     {

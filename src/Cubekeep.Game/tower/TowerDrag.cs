@@ -38,7 +38,8 @@ public class TowerDrag : MonoBehaviour
     protected override void OnMouseDown()
     {
         _held = true;
-        transform.DOKill();
+        // A hero still gliding into place is taken from where it was going, not from mid-air.
+        transform.DOKill(complete: true);
         oriPos = transform.position;
         TowerBaseManager.PlaySound(GameConst.UI_CUBEDRAG);
         _dragHeight = transform.position.Y + offset_y;
@@ -121,7 +122,7 @@ public class TowerDrag : MonoBehaviour
 
     private void GoBack()
     {
-        transform.DOKill();
+        transform.DOKill(complete: true);
         transform.DOMove(oriPos, BackTime);
     }
 
