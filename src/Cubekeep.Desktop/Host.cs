@@ -80,6 +80,7 @@ internal sealed class Host
                 World.RunGui();
                 audio?.Update();
                 DrawFrame();
+                if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(ScreenshotPath(gameOptions.DataDirectory, Time.SystemClock.Now));
                 frames++;
                 if (_options.Frames is { } limit && frames >= limit) break;
             }
@@ -237,6 +238,10 @@ internal sealed class Host
         _text.DrawCentered(Title, centre, 96, EColor.white, EColor.FromBytes(0x2a, 0x4a, 0x7a));
         _text.DrawCentered("Loading...", centre + new Vector2(0, 90), 36, EColor.FromBytes(0x2a, 0x4a, 0x7a), null);
     }
+
+    /// <summary>Where F12 puts a picture of the game: a "screenshots" folder in the data folder, named by the time.</summary>
+    internal static string ScreenshotPath(string dataDirectory, DateTime now) =>
+        Path.Combine(dataDirectory, "screenshots", $"cubekeep-{now:yyyyMMdd-HHmmss}.png");
 
     private bool SaveScreenshot(string path)
     {
