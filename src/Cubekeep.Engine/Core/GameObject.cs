@@ -113,6 +113,17 @@ public sealed class GameObject : EngineObject
         return list;
     }
 
+    /// <summary>As <see cref="GetComponentsInChildren{T}"/>, into a list the caller keeps and reuses.</summary>
+    internal void GetComponentsInChildren<T>(bool includeInactive, List<T> into) where T : class =>
+        CollectInChildren(this, includeInactive, into);
+
+    /// <summary>As <see cref="GetComponents{T}"/>, into a list the caller keeps and reuses.</summary>
+    internal void GetComponents<T>(List<T> into) where T : class
+    {
+        foreach (var c in Components)
+            if (c is T t && !c.Destroyed) into.Add(t);
+    }
+
     private static void CollectInChildren<T>(GameObject go, bool includeInactive, List<T> list) where T : class
     {
         if (!includeInactive && !go.activeSelf) return;

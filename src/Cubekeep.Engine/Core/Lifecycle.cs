@@ -15,25 +15,34 @@ internal static class Lifecycle
     {
         if (go.Destroyed || !go.activeSelf) return;
         // Copy: Awake may add components or children.
-        foreach (var c in go.Components.ToArray())
+        using (var components = new PooledCopy<Component>(go.Components))
         {
-            if (c is not MonoBehaviour mb || mb.Destroyed) continue;
-            if (!mb.Awoken) CallAwake(mb);
-            if (mb.enabled && !mb.EnabledCalled && !mb.Destroyed && go.activeInHierarchy) CallEnable(mb);
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is not MonoBehaviour mb || mb.Destroyed) continue;
+                if (!mb.Awoken) CallAwake(mb);
+                if (mb.enabled && !mb.EnabledCalled && !mb.Destroyed && go.activeInHierarchy) CallEnable(mb);
+            }
         }
-        foreach (var child in go.transform.Children.ToArray())
-            if (child.gameObject.activeSelf && go.activeInHierarchy) Activated(child.gameObject);
+        using var children = new PooledCopy<Transform>(go.transform.Children);
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].gameObject.activeSelf && go.activeInHierarchy) Activated(children[i].gameObject);
     }
 
     public static void Deactivated(GameObject go)
     {
-        foreach (var c in go.Components.ToArray())
+        using (var components = new PooledCopy<Component>(go.Components))
         {
-            if (c is MonoBehaviour mb) { if (mb.EnabledCalled) CallDisable(mb); }
-            else c.OnHierarchyDeactivated();
+            for (var i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (c is MonoBehaviour mb) { if (mb.EnabledCalled) CallDisable(mb); }
+                else c.OnHierarchyDeactivated();
+            }
         }
-        foreach (var child in go.transform.Children.ToArray())
-            if (child.gameObject.activeSelf) Deactivated(child.gameObject);
+        using var children = new PooledCopy<Transform>(go.transform.Children);
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].gameObject.activeSelf) Deactivated(children[i].gameObject);
     }
 
     public static void CallAwake(MonoBehaviour mb)
@@ -41,14 +50,14 @@ internal static class Lifecycle
         if (mb.Awoken) return;
         mb.Awoken = true;
         World.Register(mb);
-        Guard(mb, "Awake", mb.InvokeAwake);
+        Guard(mb, "Awake", static b => b.InvokeAwake());
     }
 
     public static void CallEnable(MonoBehaviour mb)
     {
         if (mb.EnabledCalled) return;
         mb.EnabledCalled = true;
-        Guard(mb, "OnEnable", mb.InvokeOnEnable);
+        Guard(mb, "OnEnable", static b => b.InvokeOnEnable());
     }
 
     public static void CallDisable(MonoBehaviour mb)
@@ -56,12 +65,13 @@ internal static class Lifecycle
         if (!mb.EnabledCalled) return;
         mb.EnabledCalled = false;
         Coroutines.StopAll(mb);
-        Guard(mb, "OnDisable", mb.InvokeOnDisable);
+        Guard(mb, "OnDisable", static b => b.InvokeOnDisable());
     }
 
-    public static void Guard(MonoBehaviour mb, string what, Action call)
+    /// <summary>Runs a callback of the component, logging what it throws; the call is a static lambda, so no delegate is made per call.</summary>
+    public static void Guard(MonoBehaviour mb, string what, Action<MonoBehaviour> call)
     {
-        try { call(); }
+        try { call(mb); }
         catch (Exception e) when (!World.RethrowErrors)
         {
             Log.Error($"{mb.GetType().Name}.{what} on '{SafeName(mb)}' failed: {e}");

@@ -124,7 +124,7 @@ public static class World
         {
             var b = Behaviours[i];
             if (b is null || b.Destroyed) continue;
-            Lifecycle.Guard(b, "OnApplicationQuit", b.OnApplicationQuit);
+            Lifecycle.Guard(b, "OnApplicationQuit", static m => m.OnApplicationQuit());
         }
         Storage.PlayerPrefs.Save();
     }
@@ -136,7 +136,7 @@ public static class World
         {
             var b = Behaviours[i];
             if (b is null || b.Destroyed) continue;
-            Lifecycle.Guard(b, "OnApplicationFocus", () => b.OnApplicationFocus(hasFocus));
+            Lifecycle.Guard(b, "OnApplicationFocus", hasFocus ? static m => m.OnApplicationFocus(true) : static m => m.OnApplicationFocus(false));
         }
     }
 
@@ -169,7 +169,7 @@ public static class World
             if (b.Destroyed || b.Started) continue;
             if (!b.isActiveAndEnabled) { PendingStart.Add(b); continue; }
             b.Started = true;
-            Lifecycle.Guard(b, "Start", b.InvokeStart);
+            Lifecycle.Guard(b, "Start", static m => m.InvokeStart());
         }
     }
 
@@ -250,8 +250,10 @@ public static class World
     private static void DestroyTree(GameObject go, bool top)
     {
         if (go.Destroyed) return;
-        foreach (var child in go.transform.Children.ToArray()) DestroyTree(child.gameObject, top: false);
-        foreach (var c in go.Components.ToArray()) DestroyComponent(c);
+        using (var children = new PooledCopy<Transform>(go.transform.Children))
+            for (var i = 0; i < children.Count; i++) DestroyTree(children[i].gameObject, top: false);
+        using (var components = new PooledCopy<Component>(go.Components))
+            for (var i = 0; i < components.Count; i++) DestroyComponent(components[i]);
         go.Destroyed = true;
         if (top) go.transform.DetachForDestroy();
         go.OwnerScene = null;
@@ -263,7 +265,7 @@ public static class World
         if (c is MonoBehaviour mb)
         {
             if (mb.EnabledCalled) Lifecycle.CallDisable(mb);
-            if (mb.Awoken) Lifecycle.Guard(mb, "OnDestroy", mb.InvokeOnDestroy);
+            if (mb.Awoken) Lifecycle.Guard(mb, "OnDestroy", static m => m.InvokeOnDestroy());
             Coroutines.StopAll(mb);
             var idx = mb.WorldIndex;
             if (idx >= 0 && idx < Behaviours.Count && ReferenceEquals(Behaviours[idx], mb)) { Behaviours[idx] = null; _removed++; }
