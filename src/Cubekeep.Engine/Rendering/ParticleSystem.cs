@@ -108,17 +108,17 @@ public sealed class ParticleSystem : MonoBehaviour
 
     public void Play(bool withChildren = true)
     {
-        ForEach(withChildren, static ps => ps.PlaySelf());
+        ForEach(withChildren, 0, static (ps, _) => ps.PlaySelf());
     }
 
     public void Stop(bool withChildren = true, ParticleSystemStopBehavior stopBehavior = ParticleSystemStopBehavior.StopEmitting)
     {
-        ForEach(withChildren, ps => ps.StopSelf(stopBehavior));
+        ForEach(withChildren, stopBehavior, static (ps, how) => ps.StopSelf(how));
     }
 
-    public void Pause(bool withChildren = true) => ForEach(withChildren, static ps => { if (ps._phase != Phase.Stopped) ps._paused = true; });
+    public void Pause(bool withChildren = true) => ForEach(withChildren, 0, static (ps, _) => { if (ps._phase != Phase.Stopped) ps._paused = true; });
 
-    public void Clear(bool withChildren = true) => ForEach(withChildren, static ps => ps.ClearSelf());
+    public void Clear(bool withChildren = true) => ForEach(withChildren, 0, static (ps, _) => ps.ClearSelf());
 
     /// <summary>
     /// Moves the system on by <paramref name="t"/> seconds at once (from its start when <paramref name="restart"/>) and leaves it paused,
@@ -126,11 +126,11 @@ public sealed class ParticleSystem : MonoBehaviour
     /// </summary>
     public void Simulate(float t, bool withChildren = true, bool restart = true)
     {
-        ForEach(withChildren, ps =>
+        ForEach(withChildren, (t, restart), static (ps, s) =>
         {
-            if (restart || ps._phase == Phase.Stopped) { ps.ClearSelf(); ps.Begin(); }
+            if (s.restart || ps._phase == Phase.Stopped) { ps.ClearSelf(); ps.Begin(); }
             ps._paused = true;
-            ps.Advance(t);
+            ps.Advance(s.t);
         });
     }
 
@@ -145,17 +145,46 @@ public sealed class ParticleSystem : MonoBehaviour
     {
         if (_phase != Phase.Stopped || _count > 0) return true;
         if (!withChildren) return false;
-        foreach (var c in gameObject.GetComponentsInChildren<ParticleSystem>(includeInactive: false))
-            if (!ReferenceEquals(c, this) && (c._phase != Phase.Stopped || c._count > 0)) return true;
-        return false;
+        var systems = Spare<ParticleSystem>.Take();
+        try
+        {
+            gameObject.GetComponentsInChildren(includeInactive: false, systems);
+            foreach (var c in systems)
+                if (!ReferenceEquals(c, this) && (c._phase != Phase.Stopped || c._count > 0)) return true;
+            return false;
+        }
+        finally { Spare<ParticleSystem>.Give(systems); }
     }
 
-    private void ForEach(bool withChildren, Action<ParticleSystem> action)
+    private void ForEach<TState>(bool withChildren, TState state, Action<ParticleSystem, TState> action)
     {
-        action(this);
+        action(this, state);
         if (!withChildren || gameObject is null) return;
-        foreach (var c in gameObject.GetComponentsInChildren<ParticleSystem>(includeInactive: false))
-            if (!ReferenceEquals(c, this)) action(c);
+        var systems = Spare<ParticleSystem>.Take();
+        try
+        {
+            gameObject.GetComponentsInChildren(includeInactive: false, systems);
+            foreach (var c in systems)
+                if (!ReferenceEquals(c, this)) action(c, state);
+        }
+        finally { Spare<ParticleSystem>.Give(systems); }
+    }
+
+    /// <summary>
+    /// Lists kept for walking an effect's systems: pooled effects are played again many times a second.
+    /// A stack, as a stop callback may play or stop another effect while a walk is under way.
+    /// </summary>
+    private static class Spare<T>
+    {
+        private static readonly Stack<List<T>> Lists = new();
+
+        public static List<T> Take() => Lists.TryPop(out var list) ? list : new List<T>();
+
+        public static void Give(List<T> list)
+        {
+            list.Clear();
+            Lists.Push(list);
+        }
     }
 
     private bool IsDrivenByParent()
@@ -285,21 +314,29 @@ public sealed class ParticleSystem : MonoBehaviour
                 Destroy(gameObject);
                 break;
             case ParticleSystemStopAction.Callback:
-                foreach (var mb in gameObject.GetComponents<MonoBehaviour>())
+                var behaviours = Spare<MonoBehaviour>.Take();
+                try
                 {
-                    var m = StopReceiverOf(mb.GetType());
-                    if (m is null) continue;
-                    try { m.Invoke(mb, null); }
-                    catch (TargetInvocationException e) when (!World.RethrowErrors)
-                    {
-                        Log.Error($"{mb.GetType().Name}.OnParticleSystemStopped on '{name}' failed: {e.InnerException}");
-                    }
-                    catch (TargetInvocationException e) when (e.InnerException is not null)
-                    {
-                        System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
-                    }
+                    gameObject.GetComponents(behaviours);
+                    foreach (var mb in behaviours) CallStopReceiver(mb);
                 }
+                finally { Spare<MonoBehaviour>.Give(behaviours); }
                 break;
+        }
+    }
+
+    private void CallStopReceiver(MonoBehaviour mb)
+    {
+        var m = StopReceiverOf(mb.GetType());
+        if (m is null) return;
+        try { m.Invoke(mb, null); }
+        catch (TargetInvocationException e) when (!World.RethrowErrors)
+        {
+            Log.Error($"{mb.GetType().Name}.OnParticleSystemStopped on '{name}' failed: {e.InnerException}");
+        }
+        catch (TargetInvocationException e) when (e.InnerException is not null)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
         }
     }
 
