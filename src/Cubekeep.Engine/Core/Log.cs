@@ -11,15 +11,24 @@ public interface ILogSink
 /// <summary>The one log of the game: information, warning and error.</summary>
 public static class Log
 {
-    private static readonly List<ILogSink> Sinks = new();
+    // Copied on change, so that writing a line (which happens often) takes no copy.
+    private static ILogSink[] _sinks = [];
     private static readonly object Gate = new();
 
     /// <summary>Lines kept in memory (the newest last), so tests and the debug overlay can read them.</summary>
     public static readonly List<(LogLevel Level, string Message)> Recent = new();
     public const int RecentCapacity = 512;
 
-    public static void AddSink(ILogSink sink) { lock (Gate) Sinks.Add(sink); }
-    public static void RemoveSink(ILogSink sink) { lock (Gate) Sinks.Remove(sink); }
+    public static void AddSink(ILogSink sink) { lock (Gate) _sinks = [.. _sinks, sink]; }
+
+    public static void RemoveSink(ILogSink sink)
+    {
+        lock (Gate)
+        {
+            var i = Array.IndexOf(_sinks, sink);
+            if (i >= 0) _sinks = [.. _sinks[..i], .. _sinks[(i + 1)..]];
+        }
+    }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
@@ -32,7 +41,7 @@ public static class Log
         {
             Recent.Add((level, message));
             if (Recent.Count > RecentCapacity) Recent.RemoveRange(0, Recent.Count - RecentCapacity);
-            sinks = Sinks.ToArray();
+            sinks = _sinks;
         }
         foreach (var sink in sinks)
         {
@@ -50,20 +59,66 @@ public static class Log
     internal static void ResetRecent() { lock (Gate) Recent.Clear(); }
 }
 
-/// <summary>Appends every line to a file, with a timestamp.</summary>
+/// <summary>
+/// Appends every line to a file, with a timestamp. The file is kept under <see cref="MaxBytes"/>: one that
+/// is already that large when the sink opens it, or has grown past it by the next line, is moved aside to "&lt;path&gt;.1"
+/// (replacing the older copy) and a fresh file is begun, so a session of many hours cannot fill the disk.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    private readonly StreamWriter _writer;
-    public FileLogSink(string path)
+    public const long DefaultMaxBytes = 4 * 1024 * 1024;
+
+    private readonly object _gate = new();
+    private readonly string _path;
+    private StreamWriter? _writer;
+
+    public long MaxBytes { get; }
+
+    public FileLogSink(string path, long maxBytes = DefaultMaxBytes)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        _path = Path.GetFullPath(path);
+        MaxBytes = maxBytes > 0 ? maxBytes : DefaultMaxBytes;
+        Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+        var existing = new FileInfo(_path);
+        if (existing.Exists && existing.Length >= MaxBytes) MoveAside();
+        _writer = Open();
     }
+
     public void Write(LogLevel level, string message)
     {
-        lock (_writer) _writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{level}] {message}");
+        lock (_gate)
+        {
+            if (_writer is null) return;
+            if (_writer.BaseStream.Position >= MaxBytes)
+            {
+                _writer.Dispose();
+                _writer = null;
+                MoveAside();
+                _writer = Open();
+            }
+            _writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{level}] {message}");
+        }
     }
-    public void Dispose() => _writer.Dispose();
+
+    private StreamWriter Open() =>
+        new(new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete)) { AutoFlush = true };
+
+    /// <summary>When the move fails (the file is held elsewhere), logging simply goes on in the same file.</summary>
+    private void MoveAside()
+    {
+        try { File.Move(_path, _path + ".1", overwrite: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _writer?.Dispose();
+            _writer = null;
+        }
+    }
 }
 
 /// <summary>Writes to standard error: warnings and errors, or everything when verbose.</summary>
