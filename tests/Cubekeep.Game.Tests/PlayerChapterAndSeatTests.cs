@@ -125,6 +125,33 @@ public class PlayerChapterAndSeatTests
         Assert.True(Log.Contains("有方块ID，但是加载失败，已经归位为空!!!!!"));
     }
 
+    [Fact]
+    public void Saved_heroes_and_cubes_are_made_by_the_asset_factory()
+    {
+        using var w = new PlayerTestWorld();
+        var p = w.Player;
+        var factory = new StubSeatFactory();
+        FactoryManager.m_AssetFactory = factory;
+        p.GetTBList()[3].heroID = 1;
+        p.GetTBList()[3].heroLv = 4;
+        p.GetCBList()[8].cubeID = 1;
+        p.GetCBList()[8].cubeLv = 2;
+
+        var hero = p.GetTowerBaseDic()[3];
+        var cube = p.GetCubeBaseDic()[8];
+
+        Assert.Equal([("hero", FactoryManager.GetConfigFactory().GetHeroNameById(1, 4)), ("cube", FactoryManager.GetConfigFactory().GetCubeNameByID(1))], factory.Calls);
+        Assert.Equal(4, hero!.GetComponent<SeatHeroStub>()!.level);
+        Assert.Equal(2, cube!.GetComponent<SeatCubeStub>()!.cubeLevel);
+    }
+
+    private sealed class StubSeatFactory : IAssetFactory
+    {
+        public List<(string kind, string? path)> Calls { get; } = new();
+        public override GameObject? LoadHero(string AssetName) { Calls.Add(("hero", AssetName)); return SeatHeroStub.Make(1, 1); }
+        public override GameObject? LoadCube(string AssetName) { Calls.Add(("cube", AssetName)); return SeatCubeStub.Make(1, 1); }
+    }
+
     [Theory]
     [InlineData(-1)]
     [InlineData(16)]

@@ -252,15 +252,12 @@ public partial class PlayerInfo
         return false;
     }
 
-    /// <summary>A new hero or cube from its template, or none when the template does not exist.</summary>
+    /// <summary>A new hero or cube from the asset factory, or none when its template does not exist.</summary>
     private static GameObject? CreateSeatObject(string path, bool isHero)
     {
-        var template = Resources.LoadTemplate(path);
-        if (template is null)
-        {
-            Log.Warning($"PlayerInfo: no {(isHero ? "hero" : "cube")} template '{path}'");
-            return null;
-        }
-        return EngineObject.Instantiate(template);
+        var factory = FactoryManager.GetAssetFactory();
+        var made = isHero ? factory.LoadHero(path) : factory.LoadCube(path);
+        if (made is null) Log.Warning($"PlayerInfo: no {(isHero ? "hero" : "cube")} template '{path}'");
+        return made;
     }
 }
