@@ -25,6 +25,8 @@ internal static partial class GoldAmount
     {
         if (string.IsNullOrWhiteSpace(text)) return null;
         var t = text.Trim();
+        // Plain digits, by far the most frequent form (every kill's reward), need no pattern.
+        if (Canonical(t) is { } digits) return digits;
 
         if (UnitForm().IsMatch(t))
             return Canonical(SLongUnitTransform.Instance.GetIntFormat(t));
