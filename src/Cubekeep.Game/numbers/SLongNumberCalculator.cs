@@ -49,7 +49,10 @@ public static class SLongNumberCalculator
     public static bool IsCanonical(string? text) =>
         text is { Length: > 0 } && IsDigits(text) && (text[0] != '0' || text.Length == 1);
 
-    private static bool IsDigits(ReadOnlySpan<char> s) => s.IndexOfAnyExceptInRange('0', '9') < 0;
+    /// <summary>The ten digits, for vectorised searches (the range search on chars allocates on every call).</summary>
+    internal static readonly SearchValues<char> DigitChars = SearchValues.Create("0123456789");
+
+    private static bool IsDigits(ReadOnlySpan<char> s) => s.IndexOfAnyExcept(DigitChars) < 0;
 
     private static ReadOnlySpan<char> TrimZeros(ReadOnlySpan<char> s)
     {

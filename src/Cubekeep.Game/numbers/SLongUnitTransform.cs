@@ -78,7 +78,7 @@ public class SLongUnitTransform : SingletonObject<SLongUnitTransform>
         ReadOnlySpan<char> text = num;
         bool negative = text.Length > 1 && text[0] == '-';
         var magnitude = negative ? text[1..] : text;
-        if (magnitude.IndexOfAnyExceptInRange('0', '9') >= 0)
+        if (magnitude.IndexOfAnyExcept(SLongNumberCalculator.DigitChars) >= 0)
         {
             NumberWarnings.Unreadable("SLongUnitTransform.Transform", num, "shown as it is");
             result = num;
@@ -148,7 +148,7 @@ public class SLongUnitTransform : SingletonObject<SLongUnitTransform>
             NumberWarnings.Warn("SLongUnitTransform.GetIntFormat", "no text to read; read as 0");
             return zero;
         }
-        if (content.Length > 0 && content.AsSpan().IndexOfAnyExceptInRange('0', '9') < 0) return WithoutLeadingZeros(content);
+        if (content.Length > 0 && content.AsSpan().IndexOfAnyExcept(SLongNumberCalculator.DigitChars) < 0) return WithoutLeadingZeros(content);
 
         var text = content.AsSpan().Trim();
         if (text.IsEmpty) return zero;
@@ -198,7 +198,7 @@ public class SLongUnitTransform : SingletonObject<SLongUnitTransform>
     private string ReadPlain(string content, ReadOnlySpan<char> text)
     {
         string plain = WithoutCommas(content, text);
-        if (plain.AsSpan().IndexOfAnyExceptInRange('0', '9') < 0) return WithoutLeadingZeros(plain);
+        if (plain.AsSpan().IndexOfAnyExcept(SLongNumberCalculator.DigitChars) < 0) return WithoutLeadingZeros(plain);
         return TryReadDecimal(plain, out string? whole) ? whole : plain;
     }
 
