@@ -39,20 +39,30 @@ public class JourneyTests
     /// <summary>Merges cubes as a player does until one cube of that level stands on the board; returns its seat.</summary>
     private static int MakeCube(int level)
     {
-        while (true)
+        for (var tries = 0; tries < 400; tries++)
         {
             var cubes = Occupied().Where(s => What(s)!.Value.Item2 < level).ToList();
             var done = Occupied().FirstOrDefault(s => What(s)!.Value.Item2 == level, -1);
             if (done >= 0) return done;
             var pair = cubes.SelectMany(a => cubes.Where(b => b != a && What(b) == What(a)).Select(b => (a, b))).FirstOrDefault((-1, -1));
+            if (pair.Item1 < 0 && Occupied().Count == Board.allCubeBase.Count(g => g.activeSelf))
+            {
+                // A full board without a pair: the smallest cube goes to the bin.
+                DragCube(Occupied().MinBy(c => What(c)!.Value.Item2), PointOfBin());
+                continue;
+            }
             if (pair.Item1 < 0)
             {
+                var before = Occupied().Count;
                 Buy();
                 Frames(2);
+                Assert.True(Occupied().Count > before, $"no cube bought towards level {level}; the board holds {string.Join(", ", Occupied().Select(What))} with {GoldShown()} gold");
                 continue;
             }
             DragCube(pair.Item1, PointOfCube(pair.Item2));
         }
+        Assert.Fail($"no cube of level {level} could be made; the board holds {string.Join(", ", Occupied().Select(What))} with {GoldShown()} gold");
+        return -1;
     }
 
     [Fact]
@@ -156,5 +166,98 @@ public class JourneyTests
         Assert.Equal(Towers.towerBases[tower].transform, hero.transform.parent);
         Assert.True(Towers.towerBases[tower].transform.Find(TowerBaseManager.HeroChild)!.gameObject.activeSelf, "the seat does not show its hero look");
         Assert.Empty(Occupied());
+    }
+
+    /// <summary>Plays on until the stage number on screen is no longer <paramref name="from"/> (at most <paramref name="seconds"/>).</summary>
+    private static void PlayWhileStageShows(int from, float seconds, Action? everyFrame = null)
+    {
+        var label = StageLabel();
+        for (var t = 0f; t < seconds && StageIn(label) == from; t += Driver.FrameTime)
+        {
+            Frames(1);
+            everyFrame?.Invoke();
+        }
+    }
+
+    [Fact]
+    public void A_hero_beside_the_path_turns_fires_and_kills_until_the_stage_passes()
+    {
+        using var w = new JourneyWorld(firstRun: false);
+        BuyCubes(2);
+        var s = Occupied();
+        DragCube(s[0], PointOfCube(s[1]));
+        var tower = OpenTowerSeat();
+        DragCube(s[1], PointOfTowerSeat(tower));
+        var hero = HeroOn(tower)!;
+        var turret = (hero.turrentT ?? hero.transform);
+        var facing = turret.rotation;
+        var gold = Gold();
+        var turned = false;
+        var shots = 0;
+        var killed = 0;
+
+        PlayWhileStageShows(1, 120, () =>
+        {
+            turned |= System.Numerics.Quaternion.Dot(facing, turret.rotation) < 0.999f;
+            shots = Math.Max(shots, EngineObject.FindObjectsOfType<BulletBase>().Count);
+            killed = Math.Max(killed, Stage.GetEnemyKilledCount());
+        });
+
+        Assert.Equal(2, StageShown());
+        Assert.True(turned, "the hero never turned towards a monster");
+        Assert.True(shots > 0, "no projectile was seen in flight");
+        Assert.True(killed > 0);
+        Assert.True(Gold() > gold, "the kills paid no gold");
+        Assert.Equal(Player.CurrentMoney, GoldShown());
+    }
+
+    [Fact]
+    public void The_tenth_stage_brings_a_boss_and_passing_it_draws_a_card()
+    {
+        using var w = new JourneyWorld(firstRun: false);
+        // A well-off player with a saved stage just below the boss.
+        Player.AddMoneyGold("20000");
+        Sys.SetNowStageLv(8);
+        w.QuitAndRestart(TimeSpan.FromMinutes(1));
+        Assert.Equal(9, StageShown());
+        var seats = Towers.towerBases.Count(t => t.transform.Find(TowerBaseManager.OpenChild)!.gameObject.activeSelf);
+        for (var hero = 0; hero < seats; hero++)
+        {
+            var seat = MakeCube(5);
+            DragCube(seat, PointOfTowerSeat(OpenTowerSeat()));
+        }
+        var cards = Player.GetOwnCardsList().Count;
+
+        PlayWhileStageShows(9, 120);
+        Assert.Equal(10, StageShown());
+        Assert.Contains("BOSS", TextOf("Text_Stage"), StringComparison.Ordinal);
+        Assert.Equal(cards, Player.GetOwnCardsList().Count);
+
+        var bossCame = false;
+        PlayWhileStageShows(10, 180, () => bossCame |= Field.Any(m => m.Alive() && m.name.StartsWith("Boss_", StringComparison.Ordinal)));
+        Assert.True(bossCame, "no boss walked the path of the tenth stage");
+        Assert.Equal(11, StageShown());
+        Assert.Equal(cards + 1, Player.GetOwnCardsList().Count);
+    }
+
+    [Fact]
+    public void Monsters_let_through_lose_the_stage_and_step_it_back()
+    {
+        using var w = new JourneyWorld(firstRun: false);
+        Sys.SetNowStageLv(2);
+        Frames(2);
+        Assert.Equal(3, StageShown());
+        Assert.Empty(Player.GetHeroCount());
+        var gold = Gold();
+
+        PlayWhileStageShows(3, 120);
+
+        Assert.Equal(2, StageShown());
+        Assert.Equal(gold, Gold());
+        // The lost stage is played again at its lower number.
+        Seconds(5);
+        Assert.Equal(2, StageShown());
+        Assert.NotEmpty(Field);
+        Assert.Equal(2, Stage.GetNowStageLevel());
     }
 }

@@ -96,9 +96,20 @@ public sealed class JourneyWorld : IDisposable
     }
 
     /// <summary>The stage number the battle screen shows.</summary>
-    public static int StageShown()
+    public static int StageShown() => StageIn(StageLabel());
+
+    /// <summary>The stage label of the battle screen.</summary>
+    public static Text StageLabel()
     {
-        var text = TextOf("Text_Stage");
+        var go = SceneManager.AllObjects(includeInactive: false).FirstOrDefault(g => g.name == "Text_Stage" && g.GetComponent<Text>() is not null);
+        Assert.True(go is not null, "no stage label on screen; it shows " + Driver.VisibleTexts());
+        return go!.GetComponent<Text>()!;
+    }
+
+    /// <summary>The stage number a stage label reads.</summary>
+    public static int StageIn(Text label)
+    {
+        var text = label.plainText;
         var digits = new string(text.Where(char.IsDigit).ToArray());
         Assert.True(digits.Length > 0, $"the stage label reads '{text}'");
         return int.Parse(digits, System.Globalization.CultureInfo.InvariantCulture);
