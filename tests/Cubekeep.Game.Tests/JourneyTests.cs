@@ -226,6 +226,10 @@ public class JourneyTests
             var seat = MakeCube(5);
             DragCube(seat, PointOfTowerSeat(OpenTowerSeat()));
         }
+        // The field played on while the heroes were made: back to the start of stage 9.
+        Sys.SetNowStageLv(9 - Stage.GetNowStageLevel());
+        Frames(2);
+        Assert.Equal(9, StageShown());
         var cards = Player.GetOwnCardsList().Count;
 
         PlayWhileStageShows(9, 120);
