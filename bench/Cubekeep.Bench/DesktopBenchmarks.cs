@@ -25,7 +25,7 @@ public class DesktopBenchmarks
     private readonly TextLayout _layout = new();
     private readonly List<PlacedRun> _placed = new();
     private List<TextRun>[] _runs = [];
-    private static readonly Func<string, float, float> Measure = static (s, size) => s.Length * size * 0.55f;
+    private static readonly Func<string, float, bool, float> Measure = static (s, size, bold) => s.Length * size * (bold ? 0.6f : 0.55f);
 
     [GlobalSetup]
     public void Setup()

@@ -3,55 +3,74 @@ using Raylib_cs;
 
 namespace Cubekeep.Desktop;
 
-/// <summary>The font the game's texts are drawn with: a system font when one is found, else raylib's own.</summary>
+/// <summary>The fonts the game's texts are drawn with, bold and plain: system fonts when found, else raylib's own.</summary>
 internal sealed class Fonts : IDisposable
 {
     /// <summary>Pixel size the glyphs are rasterised at; text is scaled from it.</summary>
     public const int BaseSize = 96;
 
-    private static readonly string[] Candidates =
+    private static readonly string[] BoldCandidates =
     [
         "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
         "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
         "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
-        "/usr/share/fonts/TTF/DejaVuSans.ttf",
         "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf",
         "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
         "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
         "C:\\Windows\\Fonts\\arialbd.ttf",
     ];
 
-    public Font Font { get; }
-    public bool IsSystemFont { get; }
+    private static readonly string[] RegularCandidates =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+        "/System/Library/Fonts/Supplemental/Arial.ttf",
+        "C:\\Windows\\Fonts\\arial.ttf",
+    ];
+
+    /// <summary>The heavy weight: titles, buttons, numbers and the labels in the world.</summary>
+    public Font Bold { get; }
+    /// <summary>The plain weight for running text; the bold one when no plain font is found.</summary>
+    public Font Regular { get; }
+    private readonly bool _ownBold, _ownRegular;
 
     public Fonts()
     {
-        var path = Find();
-        if (path is not null)
-        {
-            var codepoints = GameCodepoints();
-            var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-            if (Raylib.IsFontValid(font))
-            {
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                Font = font;
-                IsSystemFont = true;
-                Log.Info($"Font: {path}");
-                return;
-            }
-            Log.Warning($"Font: '{path}' could not be loaded; using the built-in font");
-        }
-        else
-        {
-            Log.Warning("Font: no system font found; using the built-in font");
-        }
-        Font = Raylib.GetFontDefault();
+        var codepoints = GameCodepoints();
+        var bold = Load(FindIn(BoldCandidates) ?? FindAny(), codepoints);
+        var regular = Load(FindIn(RegularCandidates), codepoints);
+        if (bold is null && regular is null) Log.Warning("Font: no system font could be loaded; using the built-in font");
+        _ownBold = bold is not null;
+        _ownRegular = regular is not null;
+        Bold = bold ?? regular ?? Raylib.GetFontDefault();
+        Regular = regular ?? Bold;
     }
 
-    private static string? Find()
+    private static Font? Load(string? path, int[] codepoints)
     {
-        foreach (var c in Candidates) if (File.Exists(c)) return c;
+        if (path is null) return null;
+        var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+        if (!Raylib.IsFontValid(font))
+        {
+            Log.Warning($"Font: '{path}' could not be loaded");
+            return null;
+        }
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        Log.Info($"Font: {path}");
+        return font;
+    }
+
+    private static string? FindIn(string[] candidates)
+    {
+        foreach (var c in candidates) if (File.Exists(c)) return c;
+        return null;
+    }
+
+    private static string? FindAny()
+    {
         // A short search for any sans font before giving up.
         foreach (var root in new[] { "/usr/share/fonts", "/usr/local/share/fonts" })
         {
@@ -79,6 +98,7 @@ internal sealed class Fonts : IDisposable
 
     public void Dispose()
     {
-        if (IsSystemFont) Raylib.UnloadFont(Font);
+        if (_ownBold) Raylib.UnloadFont(Bold);
+        if (_ownRegular) Raylib.UnloadFont(Regular);
     }
 }

@@ -60,10 +60,11 @@ internal sealed class Host
             _surface = Raylib.LoadRenderTexture(Screen.DesignWidth, Screen.DesignHeight);
             Raylib.SetTextureFilter(_surface.Texture, TextureFilter.Bilinear);
             fonts = new Fonts();
-            _text = new TextDrawer(fonts.Font);
+            _text = new TextDrawer(fonts.Bold, fonts.Regular);
             _ui = new UiRenderer(_text);
             // Layouts measure text with the font that draws it.
-            Text.Measure = (s, size) => new Vector2(_text.Measure(s, size).X, size * TextLayout.LineHeight);
+            // (The engine's measure knows no weight: the wider bold one keeps laid-out boxes large enough.)
+            Text.Measure = (s, size) => new Vector2(_text.Measure(s, size, bold: true).X, size * TextLayout.LineHeight);
             audio = AudioHost.Start();
 
             GameApp.Boot(gameOptions);

@@ -6,12 +6,13 @@ using EColor = Cubekeep.Engine.Color;
 namespace Cubekeep.Desktop;
 
 /// <summary>Draws and measures text with the game's font, keeping the encoded texts so a frame does not allocate.</summary>
-internal sealed unsafe class TextDrawer(Font font)
+internal sealed unsafe class TextDrawer(Font bold, Font regular)
 {
     private const int CacheLimit = 4096;
     private readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
 
-    public Font Font { get; } = font;
+    public Font BoldFont { get; } = bold;
+    public Font RegularFont { get; } = regular;
 
     public static float Spacing(float size) => size * 0.01f;
 
@@ -25,17 +26,17 @@ internal sealed unsafe class TextDrawer(Font font)
         return bytes;
     }
 
-    public Vector2 Measure(string text, float size)
+    public Vector2 Measure(string text, float size, bool bold = true)
     {
         if (text.Length == 0) return new Vector2(0, size);
-        fixed (byte* p = Encode(text)) return Raylib.MeasureTextEx(Font, (sbyte*)p, size, Spacing(size));
+        fixed (byte* p = Encode(text)) return Raylib.MeasureTextEx(bold ? BoldFont : RegularFont, (sbyte*)p, size, Spacing(size));
     }
 
     /// <summary>Text with its top-left corner at a design pixel (y from the top).</summary>
-    public void Draw(string text, Vector2 topLeft, float size, EColor color)
+    public void Draw(string text, Vector2 topLeft, float size, EColor color, bool bold = true)
     {
         if (text.Length == 0) return;
-        fixed (byte* p = Encode(text)) Raylib.DrawTextEx(Font, (sbyte*)p, topLeft, size, Spacing(size), color.ToRaylib());
+        fixed (byte* p = Encode(text)) Raylib.DrawTextEx(bold ? BoldFont : RegularFont, (sbyte*)p, topLeft, size, Spacing(size), color.ToRaylib());
     }
 
     /// <summary>Text with an outline drawn around it first.</summary>
@@ -46,7 +47,7 @@ internal sealed unsafe class TextDrawer(Font font)
     }
 
     /// <summary>Only the outline: copies of the text around its place, <paramref name="w"/> pixels out.</summary>
-    public void DrawOutline(string text, Vector2 topLeft, float size, EColor shade, float w)
+    public void DrawOutline(string text, Vector2 topLeft, float size, EColor shade, float w, bool bold = true)
     {
         // Copies round the text; large text gets more of them, so its edge stays smooth without spikes.
         var copies = size < 40 ? 8 : 16;
@@ -54,7 +55,7 @@ internal sealed unsafe class TextDrawer(Font font)
         {
             var a = i * 2 * MathF.PI / copies;
             var r = copies == 16 && (i & 1) == 1 ? w * 0.7f : w;
-            Draw(text, topLeft + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r, size, shade);
+            Draw(text, topLeft + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r, size, shade, bold);
         }
     }
 

@@ -3,11 +3,11 @@ using EColor = Cubekeep.Engine.Color;
 
 namespace Cubekeep.Desktop;
 
-/// <summary>A stretch of text in one colour and size (0 = the text's own size).</summary>
-public readonly record struct TextRun(string Text, EColor Color, float Size = 0);
+/// <summary>A stretch of text in one colour, size (0 = the text's own size) and weight.</summary>
+public readonly record struct TextRun(string Text, EColor Color, float Size = 0, bool Bold = false);
 
-/// <summary>A run placed for drawing: its top-left corner relative to the text box's top-left (y down), and its size.</summary>
-public readonly record struct PlacedRun(string Text, EColor Color, Vector2 Position, float Size);
+/// <summary>A run placed for drawing: its top-left corner relative to the text box's top-left (y down), its size and weight.</summary>
+public readonly record struct PlacedRun(string Text, EColor Color, Vector2 Position, float Size, bool Bold = false);
 
 public enum HorizontalAlign { Left, Center, Right }
 public enum VerticalAlign { Top, Middle, Bottom }
@@ -18,7 +18,7 @@ public enum VerticalAlign { Top, Middle, Bottom }
 /// </summary>
 public sealed class TextLayout
 {
-    private readonly List<(string Text, EColor Color, float Size, float Width, bool IsSpace)> _pieces = new();
+    private readonly List<(string Text, EColor Color, float Size, bool Bold, float Width, bool IsSpace)> _pieces = new();
     private readonly List<(int Start, int End, float Width)> _lines = new();
 
     /// <summary>Line height as a multiple of the font size.</summary>
@@ -38,7 +38,7 @@ public sealed class TextLayout
     /// end below the box are left out (the first line always stays).
     /// </summary>
     public void Layout(IReadOnlyList<TextRun> runs, Vector2 box, float size, HorizontalAlign h, VerticalAlign v, bool wrap,
-        Func<string, float, float> measure, List<PlacedRun> output, float lineSpacing = 1f, bool truncate = false)
+        Func<string, float, bool, float> measure, List<PlacedRun> output, float lineSpacing = 1f, bool truncate = false)
     {
         output.Clear();
         Split(runs, size, wrap ? box.X : float.PositiveInfinity, measure);
@@ -74,10 +74,10 @@ public sealed class TextLayout
                 if (p.Text.Length > 0 && p.Text != "\n")
                 {
                     // Neighbouring pieces of one colour are drawn as one.
-                    if (output.Count > 0 && i > start && output[^1].Color == p.Color && output[^1].Size == p.Size)
+                    if (output.Count > 0 && i > start && output[^1].Color == p.Color && output[^1].Size == p.Size && output[^1].Bold == p.Bold)
                         output[^1] = output[^1] with { Text = output[^1].Text + p.Text };
                     else
-                        output.Add(new PlacedRun(p.Text, p.Color, new Vector2(x, y + (size - p.Size) * 0.8f), p.Size));
+                        output.Add(new PlacedRun(p.Text, p.Color, new Vector2(x, y + (size - p.Size) * 0.8f), p.Size, p.Bold));
                 }
                 x += p.Width;
             }
@@ -86,7 +86,7 @@ public sealed class TextLayout
     }
 
     /// <summary>Cuts the runs into words, spaces and newlines, each with its width.</summary>
-    private void Split(IReadOnlyList<TextRun> runs, float size, float maxWidth, Func<string, float, float> measure)
+    private void Split(IReadOnlyList<TextRun> runs, float size, float maxWidth, Func<string, float, bool, float> measure)
     {
         _pieces.Clear();
         foreach (var run in runs)
@@ -96,13 +96,13 @@ public sealed class TextLayout
             var i = 0;
             while (i < s.Length)
             {
-                if (s[i] == '\n') { _pieces.Add(("\n", run.Color, runSize, 0, false)); i++; continue; }
+                if (s[i] == '\n') { _pieces.Add(("\n", run.Color, runSize, run.Bold, 0, false)); i++; continue; }
                 if (s[i] == '\r') { i++; continue; }
                 var space = s[i] == ' ';
                 var j = i;
                 while (j < s.Length && s[j] != '\n' && s[j] != '\r' && (s[j] == ' ') == space) j++;
                 var piece = s[i..j];
-                var w = measure(piece, runSize);
+                var w = measure(piece, runSize, run.Bold);
                 if (!space && w > maxWidth && piece.Length > 1)
                 {
                     // A word wider than the box: cut it into pieces that fit.
@@ -110,13 +110,13 @@ public sealed class TextLayout
                     while (k < piece.Length)
                     {
                         var n = 1;
-                        while (k + n < piece.Length && measure(piece.Substring(k, n + 1), runSize) <= maxWidth) n++;
+                        while (k + n < piece.Length && measure(piece.Substring(k, n + 1), runSize, run.Bold) <= maxWidth) n++;
                         var part = piece.Substring(k, n);
-                        _pieces.Add((part, run.Color, runSize, measure(part, runSize), false));
+                        _pieces.Add((part, run.Color, runSize, run.Bold, measure(part, runSize, run.Bold), false));
                         k += n;
                     }
                 }
-                else _pieces.Add((piece, run.Color, runSize, w, space));
+                else _pieces.Add((piece, run.Color, runSize, run.Bold, w, space));
                 i = j;
             }
         }

@@ -17,7 +17,7 @@ internal sealed class UiRenderer
     private readonly List<TextRun> _runs = new();
     private readonly List<PlacedRun> _placed = new();
     private readonly Dictionary<Text, (string Text, Vector2 Box, int Size)> _bestFit = new(ReferenceEqualityComparer.Instance);
-    private readonly Func<string, float, float> _measure;
+    private readonly Func<string, float, bool, float> _measure;
     private ERect? _scissor;
 
     public int DrawnItems { get; private set; }
@@ -26,7 +26,7 @@ internal sealed class UiRenderer
     {
         _text = text;
         _sprites = new SpriteDrawer(text);
-        _measure = (s, size) => _text.Measure(s, size).X;
+        _measure = (s, size, bold) => _text.Measure(s, size, bold).X;
     }
 
     /// <summary>A rectangle with y from the bottom as a raylib rectangle with y from the top.</summary>
@@ -144,6 +144,7 @@ internal sealed class UiRenderer
         public int Size;
         public TextAnchor Alignment;
         public bool Wrap, Truncate, Rich;
+        public FontStyle Style;
         public float Spacing;
         public EColor Colour;
         public int SeenFrame;
@@ -164,15 +165,16 @@ internal sealed class UiRenderer
         if (!_textCache.TryGetValue(t, out var cache)) _textCache[t] = cache = new CachedText();
         cache.SeenFrame = _frame;
         if (!ReferenceEquals(cache.Text, t.text) || cache.Box != box || cache.Alignment != t.alignment || cache.Wrap != wrap
-            || cache.Truncate != truncate || cache.Spacing != t.lineSpacing || cache.Colour != item.color || cache.Rich != t.supportRichText
+            || cache.Truncate != truncate || cache.Spacing != t.lineSpacing || cache.Colour != item.color || cache.Rich != t.supportRichText || cache.Style != t.fontStyle
             || cache.Size != (t.resizeTextForBestFit ? -t.resizeTextMaxSize - 1000 * t.resizeTextMinSize : t.fontSize))
         {
             var baseColour = item.color;
+            var boldText = t.fontStyle is FontStyle.Bold or FontStyle.BoldAndItalic;
             _runs.Clear();
             foreach (var run in t.runs)
             {
                 var c = run.color is { } rc ? rc with { a = rc.a * baseColour.a } : baseColour;
-                _runs.Add(new TextRun(run.text, c, run.size ?? 0));
+                _runs.Add(new TextRun(run.text, c, run.size ?? 0, boldText || run.bold));
             }
             var (h, v) = Align(t.alignment);
             var size = t.resizeTextForBestFit ? BestFit(t, box, h, v, wrap) : t.fontSize;
@@ -185,6 +187,7 @@ internal sealed class UiRenderer
             cache.Spacing = t.lineSpacing;
             cache.Colour = item.color;
             cache.Rich = t.supportRichText;
+            cache.Style = t.fontStyle;
             cache.Size = t.resizeTextForBestFit ? -t.resizeTextMaxSize - 1000 * t.resizeTextMinSize : t.fontSize;
         }
 
@@ -196,10 +199,10 @@ internal sealed class UiRenderer
             {
                 var d = new Vector2(e.effectDistance.X, -e.effectDistance.Y);
                 var c = e.effectColor with { a = e.effectColor.a * (e.useGraphicAlpha ? p.Color.a : 1f) };
-                if (e is Outline) _text.DrawOutline(p.Text, at, p.Size, c, MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y)));
-                else _text.Draw(p.Text, at + d, p.Size, c);
+                if (e is Outline) _text.DrawOutline(p.Text, at, p.Size, c, MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y)), p.Bold);
+                else _text.Draw(p.Text, at + d, p.Size, c, p.Bold);
             }
-            _text.Draw(p.Text, at, p.Size, p.Color);
+            _text.Draw(p.Text, at, p.Size, p.Color, p.Bold);
         }
     }
 
@@ -244,7 +247,7 @@ internal sealed class UiRenderer
                     Raylib.DrawRectangleRec(r, c.color.ToRaylib());
                     break;
                 case GuiCommandKind.Label:
-                    DrawPlainText(c.text ?? "", r, c.fontSize, c.color, c.alignment, shadow: true);
+                    DrawPlainText(c.text ?? "", r, c.fontSize, c.color, c.alignment, shadow: true, bold: false);
                     break;
                 case GuiCommandKind.Button:
                 {
@@ -252,7 +255,7 @@ internal sealed class UiRenderer
                     var tinted = SpriteDrawer.Tinted(face, c.color);
                     var m = MathF.Min(r.Width, r.Height);
                     Raylib.DrawRectangleRounded(r, m > 0 ? MathF.Min(1f, 12f / m) : 0, 6, tinted.ToRaylib());
-                    DrawPlainText(c.text ?? "", r, c.fontSize, EColor.white with { a = c.color.a }, TextAnchor.MiddleCenter, shadow: false);
+                    DrawPlainText(c.text ?? "", r, c.fontSize, EColor.white with { a = c.color.a }, TextAnchor.MiddleCenter, shadow: false, bold: true);
                     break;
                 }
             }
@@ -260,19 +263,19 @@ internal sealed class UiRenderer
         }
     }
 
-    private void DrawPlainText(string text, Rectangle r, int fontSize, EColor color, TextAnchor alignment, bool shadow)
+    private void DrawPlainText(string text, Rectangle r, int fontSize, EColor color, TextAnchor alignment, bool shadow, bool bold)
     {
         if (text.Length == 0) return;
         _runs.Clear();
-        _runs.Add(new TextRun(text, color));
+        _runs.Add(new TextRun(text, color, 0, bold));
         var (h, v) = Align(alignment);
         _layout.Layout(_runs, new Vector2(r.Width, r.Height), fontSize, h, v, wrap: true, _measure, _placed);
         foreach (var p in _placed)
         {
             var at = new Vector2(MathF.Round(r.X + p.Position.X), MathF.Round(r.Y + p.Position.Y));
             // A soft shadow keeps overlay text readable over any background.
-            if (shadow) _text.Draw(p.Text, at + new Vector2(1, 1), p.Size, new EColor(0, 0, 0, 0.6f * color.a));
-            _text.Draw(p.Text, at, p.Size, p.Color);
+            if (shadow) _text.Draw(p.Text, at + new Vector2(1, 1), p.Size, new EColor(0, 0, 0, 0.6f * color.a), p.Bold);
+            _text.Draw(p.Text, at, p.Size, p.Color, p.Bold);
         }
     }
 }

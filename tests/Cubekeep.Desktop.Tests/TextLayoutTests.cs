@@ -6,12 +6,12 @@ namespace Cubekeep.Desktop.Tests;
 
 public class TextLayoutTests
 {
-    // Every letter is half the font size wide: size 20 gives 10 units a letter.
-    private static float Measure(string s, float size) => s.Length * size / 2;
+    // Every letter is half the font size wide (size 20 gives 10 units a letter); bold letters are a fifth wider.
+    private static float Measure(string s, float size, bool bold) => s.Length * size / 2 * (bold ? 1.2f : 1f);
 
     private static List<PlacedRun> Lay(string text, float width, HorizontalAlign h = HorizontalAlign.Left, VerticalAlign v = VerticalAlign.Top, bool wrap = true, float height = 100, bool truncate = false)
     {
-        var runs = RichText.Parse(text).runs.Select(r => new TextRun(r.text, r.color ?? Color.white, r.size ?? 0)).ToList();
+        var runs = RichText.Parse(text).runs.Select(r => new TextRun(r.text, r.color ?? Color.white, r.size ?? 0, r.bold)).ToList();
         var output = new List<PlacedRun>();
         new TextLayout().Layout(runs, new Vector2(width, height), 20, h, v, wrap, Measure, output, truncate: truncate);
         return output;
@@ -81,5 +81,15 @@ public class TextLayoutTests
         Assert.Equal(["ab", "cd", "ef"], placed.Select(p => p.Text));
         Assert.Equal([0f, 20f, 60f], placed.Select(p => p.Position.X));
         Assert.Equal(40f, placed[1].Size);
+    }
+
+    [Fact]
+    public void Bold_runs_are_measured_and_marked_bold()
+    {
+        var placed = Lay("ab <b>cd</b> ef", 1000);
+        Assert.Equal(["ab ", "cd", " ef"], placed.Select(p => p.Text));
+        Assert.Equal([false, true, false], placed.Select(p => p.Bold));
+        // "cd" in bold is 24 wide, so " ef" starts at 30 + 24.
+        Assert.Equal([0f, 30f, 54f], placed.Select(p => p.Position.X));
     }
 }
