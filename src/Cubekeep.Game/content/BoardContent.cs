@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cubekeep.Engine;
+using static Cubekeep.Game.ShapeParts;
 
 namespace Cubekeep.Game;
 
@@ -241,17 +242,4 @@ public static class BoardContent
             new AnimatorTransition("Idle", DragAttribute.UpParameter, [AnimatorCondition.If(DragAttribute.UpParameter)]),
             new AnimatorTransition(DragAttribute.UpParameter, "Idle", [AnimatorCondition.IfNot(DragAttribute.UpParameter)]),
         ]);
-
-    private static GameObject Part(GameObject parent, string name, ShapeKind shape, Color colour, Vector3 position, Vector3 size, Vector3? euler = null)
-    {
-        var go = parent.CreateChild(name);
-        go.layer = parent.layer;
-        go.transform.localPosition = position;
-        if (euler is { } e) go.transform.localRotation = MathUtil.FromEuler(e);
-        var r = go.AddComponent<ShapeRenderer>();
-        r.shape = shape;
-        r.color = colour;
-        r.size = size;
-        return go;
-    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cubekeep.Engine;
+using static Cubekeep.Game.ShapeParts;
 
 namespace Cubekeep.Game;
 
@@ -273,14 +274,8 @@ public static class CombatContent
 
     private static GameObject Shape(GameObject parent, string name, ShapeKind shape, Color colour, Vector3 position, Vector3 size, float emission, Quaternion? rotation = null)
     {
-        var go = parent.CreateChild(name);
-        go.transform.localPosition = position;
+        var go = Glow(Part(parent, name, shape, colour, position, size), emission);
         if (rotation is { } r) go.transform.localRotation = r;
-        var renderer = go.AddComponent<ShapeRenderer>();
-        renderer.shape = shape;
-        renderer.color = colour;
-        renderer.size = size;
-        renderer.emission = emission;
         return go;
     }
 

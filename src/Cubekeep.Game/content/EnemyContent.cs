@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cubekeep.Engine;
+using static Cubekeep.Game.ShapeParts;
 
 namespace Cubekeep.Game;
 
@@ -179,9 +180,9 @@ public static class EnemyContent
         Part(b, "Stem", ShapeKind.Cylinder, new Color(0.3f, 0.55f, 0.15f), new Vector3(0, 0.74f, 0), new Vector3(0.09f, 0.18f, 0.09f), new Vector3(0, 0, 12));
         Part(b, "Leaf", ShapeKind.Diamond, new Color(0.35f, 0.7f, 0.2f), new Vector3(0.1f, 0.7f, 0), new Vector3(0.18f, 0.04f, 0.1f));
         var glow = new Color(1f, 0.95f, 0.3f);
-        Glow(Part(b, "EyeL", ShapeKind.Cone, glow, new Vector3(-0.15f, 0.45f, 0.37f), new Vector3(0.12f, 0.12f, 0.05f)));
-        Glow(Part(b, "EyeR", ShapeKind.Cone, glow, new Vector3(0.15f, 0.45f, 0.37f), new Vector3(0.12f, 0.12f, 0.05f)));
-        Glow(Part(b, "Grin", ShapeKind.Cube, glow, new Vector3(0, 0.25f, 0.37f), new Vector3(0.36f, 0.07f, 0.05f)));
+        Glow(Part(b, "EyeL", ShapeKind.Cone, glow, new Vector3(-0.15f, 0.45f, 0.37f), new Vector3(0.12f, 0.12f, 0.05f)), EyeGlow);
+        Glow(Part(b, "EyeR", ShapeKind.Cone, glow, new Vector3(0.15f, 0.45f, 0.37f), new Vector3(0.12f, 0.12f, 0.05f)), EyeGlow);
+        Glow(Part(b, "Grin", ShapeKind.Cube, glow, new Vector3(0, 0.25f, 0.37f), new Vector3(0.36f, 0.07f, 0.05f)), EyeGlow);
     }
 
     private static void Dragon(GameObject b)
@@ -309,30 +310,14 @@ public static class EnemyContent
 
     // ---- Helpers ----
 
+    /// <summary>How brightly glowing eyes and grins shine.</summary>
+    private const float EyeGlow = 0.9f;
+
     private static void Eyes(GameObject b, float y, float z, float size, Color colour, bool glow = false)
     {
         var offset = MathF.Max(0.07f, size * 1.1f);
         var l = Part(b, "EyeL", ShapeKind.Sphere, colour, new Vector3(-offset, y, z), new Vector3(size));
         var r = Part(b, "EyeR", ShapeKind.Sphere, colour, new Vector3(offset, y, z), new Vector3(size));
-        if (glow) { Glow(l); Glow(r); }
-    }
-
-    private static void Glow(GameObject part)
-    {
-        var shape = part.GetComponent<ShapeRenderer>();
-        if (shape is not null) shape.emission = 0.9f;
-    }
-
-    private static GameObject Part(GameObject parent, string name, ShapeKind shape, Color colour, Vector3 position, Vector3 size, Vector3? euler = null)
-    {
-        var go = parent.CreateChild(name);
-        go.layer = parent.layer;
-        go.transform.localPosition = position;
-        if (euler is { } e) go.transform.localRotation = MathUtil.FromEuler(e);
-        var r = go.AddComponent<ShapeRenderer>();
-        r.shape = shape;
-        r.color = colour;
-        r.size = size;
-        return go;
+        if (glow) { Glow(l, EyeGlow); Glow(r, EyeGlow); }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cubekeep.Engine;
+using static Cubekeep.Game.ShapeParts;
 
 namespace Cubekeep.Game;
 
@@ -233,26 +234,7 @@ public static class TowerContent
         return controller;
     }
 
-    // ----- Shapes -----
-
-    private static GameObject Part(GameObject parent, string name, ShapeKind shape, Color colour, Vector3 position, Vector3 size, Vector3? euler = null)
-    {
-        var go = parent.CreateChild(name);
-        go.layer = parent.layer;
-        go.transform.localPosition = position;
-        if (euler is { } e) go.transform.localRotation = MathUtil.FromEuler(e);
-        var r = go.AddComponent<ShapeRenderer>();
-        r.shape = shape;
-        r.color = colour;
-        r.size = size;
-        return go;
-    }
-
-    private static GameObject Glow(GameObject part, float emission)
-    {
-        if (part.GetComponent<ShapeRenderer>() is { } r) r.emission = Math.Clamp(emission, 0f, 1f);
-        return part;
-    }
+    // ----- Colours -----
 
     private static Color Shade(Color c, float k) => new(Math.Clamp(c.r * k, 0f, 1f), Math.Clamp(c.g * k, 0f, 1f), Math.Clamp(c.b * k, 0f, 1f), c.a);
 }
