@@ -264,4 +264,87 @@ public class JourneyTests
         Assert.NotEmpty(Field);
         Assert.Equal(2, Stage.GetNowStageLevel());
     }
+
+    /// <summary>A hero of the given level on an open tower seat, made from bought cubes; returns the tower seat.</summary>
+    private static int PlaceHero(int level)
+    {
+        var cube = MakeCube(level);
+        var tower = OpenTowerSeat();
+        DragCube(cube, PointOfTowerSeat(tower));
+        Assert.NotNull(HeroOn(tower));
+        return tower;
+    }
+
+    private static string RowOf(int itemId) =>
+        EngineObject.FindObjectsOfType<UpgradeItem>().Single(r => r.itemID == itemId).gameObject.name;
+
+    [Fact]
+    public void The_upgrade_screen_buys_a_level_and_the_heroes_damage_follows()
+    {
+        using var w = new JourneyWorld(firstRun: false);
+        var tower = PlaceHero(2);
+        var hero = HeroOn(tower)!;
+        var type = hero.GetCubeID();
+        var damage = hero.attackDamage;
+        Assert.True(damage > 0);
+        Player.AddMoneyGold("100000");
+        Frames(2);
+        var cost = int.Parse(PriceShown(), CultureInfo.InvariantCulture);
+
+        Driver.ClickButton("Upgrade");
+        Frames(2);
+        var row = RowOf(type);
+        var level = int.Parse(TextOf(row + "/Level/Text_num"), CultureInfo.InvariantCulture);
+        var price = int.Parse(TextOf(row + "/Button_Upgrade/Text_Cost"), CultureInfo.InvariantCulture);
+        var gold = Gold();
+        var shownDamage = float.Parse(TextOf(row + "/Text_DMG"), CultureInfo.InvariantCulture);
+        Driver.ClickButton(row + "/Button_Upgrade");
+        Frames(2);
+        Assert.True(float.Parse(TextOf(row + "/Text_DMG"), CultureInfo.InvariantCulture) > shownDamage, "the row's damage did not grow");
+
+        Assert.Equal(gold - price, Gold());
+        Assert.Equal(level + 1, int.Parse(TextOf(row + "/Level/Text_num"), CultureInfo.InvariantCulture));
+        Assert.Equal(level + 1, Player.GetUpgItems().Single(u => u.itemID == type).level);
+        // Damage grows with the upgrade level: level 1 to 2 doubles it, bonuses aside.
+        Assert.True(hero.attackDamage >= damage * (level + 1) / level, $"damage {damage} became {hero.attackDamage}");
+
+        // The maker's level raises the price on the cost button.
+        Driver.ClickButton("Item_Maker/Button_Upgrade");
+        Frames(2);
+        Driver.ClickButton("Button_Close");
+        Frames(2);
+        Assert.True(int.Parse(PriceShown(), CultureInfo.InvariantCulture) > cost, $"the cost button still shows {PriceShown()}");
+    }
+
+    [Fact]
+    public void A_game_quit_and_started_again_shows_the_same_board_heroes_gold_and_stage()
+    {
+        using var w = new JourneyWorld(firstRun: false);
+        PlaceHero(2);
+        PlayWhileStageShows(1, 120);
+        Assert.Equal(2, StageShown());
+        BuyCubes(3);
+        var s = Occupied();
+        if (What(s[0]) == What(s[1])) DragCube(s[0], PointOfCube(s[1]));
+        Seconds(3);
+
+        var board = Enumerable.Range(0, Board.allCubeBase.Count).Select(What).ToList();
+        var heroes = Enumerable.Range(0, Towers.towerBases.Count).Select(i => HeroOn(i) is { } h ? (h.GetCubeID(), h.GetLevel()) : ((int, int)?)null).ToList();
+        var gold = GoldShown();
+        var money = Player.CurrentMoney;
+        var openTowers = Enumerable.Range(0, Towers.towerBases.Count).Count(i => Towers.towerBases[i].transform.Find(TowerBaseManager.LockChild)!.gameObject.activeSelf);
+
+        w.QuitAndRestart(TimeSpan.FromMinutes(5));
+
+        Assert.Equal(2, StageShown());
+        Assert.Equal(money, Player.CurrentMoney);
+        Assert.Equal(gold, GoldShown());
+        Assert.Equal(board, Enumerable.Range(0, Board.allCubeBase.Count).Select(What).ToList());
+        Assert.Equal(heroes, Enumerable.Range(0, Towers.towerBases.Count).Select(i => HeroOn(i) is { } h ? (h.GetCubeID(), h.GetLevel()) : ((int, int)?)null).ToList());
+        Assert.Equal(openTowers, Enumerable.Range(0, Towers.towerBases.Count).Count(i => Towers.towerBases[i].transform.Find(TowerBaseManager.LockChild)!.gameObject.activeSelf));
+        // What came back is on the screen where it was, and plays on.
+        foreach (var seat in Occupied()) Assert.True(CubeOn(seat)!.activeInHierarchy);
+        PlayWhileStageShows(2, 120);
+        Assert.Equal(3, StageShown());
+    }
 }
