@@ -54,12 +54,34 @@ public class CombatFrameBench
             seats.SetHeroToTBase(hero, seat);
         }
 
+        // The stage's own schedule is held (as the tutorial holds it): its waves would end the stage and
+        // clear the field in the middle of a long run.
+        BrimoProjectEntry.Instance!.isGuide = true;
+
         for (var i = 0; i < Monsters; i++)
             GameTool.CreateEnemy(new EnemyData(i % 2 == 0 ? MonsterEnumType.Pumpkin : MonsterEnumType.Bat, ChapterID.Island, 1f));
         foreach (var go in GameManager.game!.EnemyList)
             if (go.GetComponent<Enemy>() is { } enemy) _monsters.Add(enemy);
         if (_monsters.Count < Monsters) throw new InvalidOperationException("the monsters were not built");
-        // Monsters stand in reach of the seats, far more health than the run can take.
+        PlaceMonsters(seats);
+        Driver.Step(30);
+
+        // Each iteration is a single call, so the few warm-up iterations of a short job would measure
+        // code the JIT has not optimised yet: run the battle long enough first for it to do so.
+        for (var i = 0; i < WarmUpIterations; i++)
+        {
+            RenewFlight();
+            Driver.Step(FramesPerIteration);
+        }
+        PlaceMonsters(seats);
+        RenewFlight();
+    }
+
+    private const int WarmUpIterations = 150;
+
+    /// <summary>Monsters stand in reach of the seats, far more health than the run can take.</summary>
+    private void PlaceMonsters(TowerBaseManager seats)
+    {
         for (var i = 0; i < _monsters.Count; i++)
         {
             var seat = seats.towerBases[i % Heroes].transform.position;
@@ -70,8 +92,6 @@ public class CombatFrameBench
             enemy.healthPoint = float.MaxValue;
             enemy.init();
         }
-        Driver.Step(30);
-        RenewFlight();
     }
 
     /// <summary>Fifty projectiles fired from far away (still flying after the iteration) and ten long-lived fields.</summary>
