@@ -136,16 +136,18 @@ public class TriggerTests
         Assert.Equal(["field enter monster"], _journal);
     }
 
-    [Fact]
-    public void The_sweep_finds_exactly_the_pairs_that_a_check_of_every_pair_finds()
+    [Theory]
+    [InlineData(2)]
+    [InlineData(7)] // few triggers among many solid colliders, as in a battle
+    public void The_sweep_finds_exactly_the_pairs_that_a_check_of_every_pair_finds(int everyNthIsTrigger)
     {
         RandomSource.Seed(7);
         var colliders = new List<Collider>();
         for (var i = 0; i < 150; i++)
         {
             var at = new Vector3(RandomSource.Range(-10f, 10f), RandomSource.Range(-1f, 1f), RandomSource.Range(-10f, 10f));
-            var go = i % 3 == 0 ? Ball($"b{i}", at, RandomSource.Range(0.2f, 1.5f), trigger: i % 2 == 0)
-                : Box($"x{i}", at, new Vector3(RandomSource.Range(0.2f, 2f)), trigger: i % 2 == 0);
+            var go = i % 3 == 0 ? Ball($"b{i}", at, RandomSource.Range(0.2f, 1.5f), trigger: i % everyNthIsTrigger == 0)
+                : Box($"x{i}", at, new Vector3(RandomSource.Range(0.2f, 2f)), trigger: i % everyNthIsTrigger == 0);
             go.transform.localEulerAngles = new Vector3(0, RandomSource.Range(0f, 90f), 0);
             colliders.Add(go.GetComponent<Collider>()!);
         }

@@ -13,6 +13,8 @@ internal static class Triggers
     private struct Entry
     {
         public Collider Collider;
+        public GameObject Owner;
+        public bool IsTrigger;
         public WorldShape Shape;
     }
 
@@ -25,6 +27,8 @@ internal static class Triggers
 
     private static Entry[] _live = new Entry[128];
     private static float[] _keys = new float[128];
+    /// <summary>Positions in <see cref="_live"/> of the triggers, in sweep order.</summary>
+    private static int[] _triggers = new int[128];
     private static readonly Dictionary<long, Contact> Contacts = new();
     private static readonly List<(Collider A, Collider B)> Exits = new();
     private static readonly List<(Collider A, Collider B)> Enters = new();
@@ -37,22 +41,18 @@ internal static class Triggers
     public static void Step(List<Collider?> registry)
     {
         _stamp++;
-        var n = Gather(registry);
-        if (n > 1) Array.Sort(_keys, _live, 0, n);
-
-        // Sweep along x: only pairs whose x ranges overlap are looked at closely.
-        for (var i = 0; i < n; i++)
+        var n = Gather(registry, out var triggerCount);
+        // Without a trigger nothing can touch: the shapes are not even needed.
+        if (triggerCount > 0)
         {
-            ref var a = ref _live[i];
-            var maxX = a.Shape.Max.X;
-            for (var j = i + 1; j < n && _live[j].Shape.Min.X <= maxX; j++)
+            for (var i = 0; i < n; i++)
             {
-                ref var b = ref _live[j];
-                if (!a.Collider.isTrigger && !b.Collider.isTrigger) continue;
-                if (ReferenceEquals(a.Collider.gameObject, b.Collider.gameObject)) continue;
-                if (!a.Shape.BoundsOverlap(b.Shape) || !a.Shape.Overlaps(b.Shape)) continue;
-                Touching(a.Collider, b.Collider);
+                ref var e = ref _live[i];
+                e.Shape = e.Collider.ComputeShape();
+                _keys[i] = e.Shape.Min.X;
             }
+            if (n > 1) Array.Sort(_keys, _live, 0, n);
+            Sweep(n);
         }
 
         foreach (var (key, contact) in Contacts)
@@ -72,9 +72,10 @@ internal static class Triggers
         Array.Clear(_live, 0, n);
     }
 
-    private static int Gather(List<Collider?> registry)
+    private static int Gather(List<Collider?> registry, out int triggerCount)
     {
         var n = 0;
+        triggerCount = 0;
         for (var i = 0; i < registry.Count; i++)
         {
             var c = registry[i];
@@ -83,14 +84,56 @@ internal static class Triggers
             {
                 Array.Resize(ref _live, n * 2);
                 Array.Resize(ref _keys, n * 2);
+                Array.Resize(ref _triggers, n * 2);
             }
-            var shape = c.ComputeShape();
             _live[n].Collider = c;
-            _live[n].Shape = shape;
-            _keys[n] = shape.Min.X;
+            _live[n].Owner = c.gameObject;
+            _live[n].IsTrigger = c.isTrigger;
+            if (c.isTrigger) triggerCount++;
             n++;
         }
         return n;
+    }
+
+    /// <summary>
+    /// Sweeps along x: only pairs whose x ranges overlap are looked at closely, and a plain collider only
+    /// against the triggers after it, since two plain colliders never make a contact. Pairs are met in the
+    /// same order as by a sweep over every pair.
+    /// </summary>
+    private static void Sweep(int n)
+    {
+        var m = 0;
+        for (var i = 0; i < n; i++)
+            if (_live[i].IsTrigger) _triggers[m++] = i;
+
+        var next = 0; // the first trigger after position i
+        for (var i = 0; i < n; i++)
+        {
+            while (next < m && _triggers[next] <= i) next++;
+            ref var a = ref _live[i];
+            var maxX = a.Shape.Max.X;
+            if (a.IsTrigger)
+            {
+                for (var j = i + 1; j < n && _live[j].Shape.Min.X <= maxX; j++) Check(ref a, ref _live[j]);
+            }
+            else
+            {
+                for (var k = next; k < m; k++)
+                {
+                    ref var b = ref _live[_triggers[k]];
+                    if (b.Shape.Min.X > maxX) break;
+                    Check(ref a, ref b);
+                }
+            }
+        }
+    }
+
+    private static void Check(ref Entry a, ref Entry b)
+    {
+        if (!a.IsTrigger && !b.IsTrigger) return;
+        if (ReferenceEquals(a.Owner, b.Owner)) return;
+        if (!a.Shape.BoundsOverlap(b.Shape) || !a.Shape.Overlaps(b.Shape)) return;
+        Touching(a.Collider, b.Collider);
     }
 
     private static void Touching(Collider x, Collider y)
