@@ -1,7 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Cubekeep.Engine;
-using Cubekeep.Engine.Storage;
 using Cubekeep.Engine.Testing;
 using Cubekeep.Game;
 
@@ -34,13 +33,7 @@ public class CombatFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        _dir = Path.Combine(Path.GetTempPath(), "cubekeep-bench-combat-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_dir);
-        DataDirectory.Current = _dir;
-        World.Reset();
-        PlayerPrefs.SetInt(BrimoProjectEntry.FirstGameKey, 1);
-        GameApp.Boot(new GameOptions { DataDirectory = _dir });
-        for (var i = 0; i < 120 && TowerBaseManager.instance is null; i++) Driver.Step();
+        _dir = BenchGame.BootBattle("combat", static () => TowerBaseManager.instance is not null);
         var seats = TowerBaseManager.instance ?? throw new InvalidOperationException("the battle has no tower seats");
         if (seats.towerBases.Count < Heroes) throw new InvalidOperationException("fewer than twelve tower seats");
 
@@ -130,8 +123,6 @@ public class CombatFrameBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        World.Reset();
-        DataDirectory.Current = Path.GetTempPath();
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+        BenchGame.RemoveDataFolder(_dir);
     }
 }

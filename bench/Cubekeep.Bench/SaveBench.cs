@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Cubekeep.Engine;
-using Cubekeep.Engine.Storage;
 using Cubekeep.Game;
 
 namespace Cubekeep.Bench;
@@ -18,10 +17,8 @@ public class SaveBench
     [GlobalSetup]
     public void Setup()
     {
-        _dir = Path.Combine(Path.GetTempPath(), "cubekeep-bench-save-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_dir);
         World.Reset();
-        DataDirectory.Current = _dir;
+        _dir = BenchGame.UseNewDataFolder("save");
         SystemManager.Instance.Initialize();
         var p = PlayerInfo.Instance;
         p.AddMoneyGold(new string('7', 200));
@@ -38,9 +35,7 @@ public class SaveBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        World.Reset();
-        DataDirectory.Current = Path.GetTempPath();
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+        BenchGame.RemoveDataFolder(_dir);
     }
 
     [Benchmark(Baseline = true)]

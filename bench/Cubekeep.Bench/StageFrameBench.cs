@@ -1,7 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Cubekeep.Engine;
-using Cubekeep.Engine.Storage;
 using Cubekeep.Engine.Testing;
 using Cubekeep.Game;
 
@@ -21,13 +20,7 @@ public class StageFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        _dir = Path.Combine(Path.GetTempPath(), "cubekeep-bench-stage-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_dir);
-        DataDirectory.Current = _dir;
-        World.Reset();
-        PlayerPrefs.SetInt(BrimoProjectEntry.FirstGameKey, 1);
-        GameApp.Boot(new GameOptions { DataDirectory = _dir });
-        for (var i = 0; i < 120 && SystemManager.Instance.m_StageSystem is null; i++) Driver.Step();
+        _dir = BenchGame.BootBattle("stage", static () => SystemManager.Instance.m_StageSystem is not null);
         if (SystemManager.Instance.m_StageSystem is null) throw new InvalidOperationException("the battle did not start");
 
         // The stage's own schedule is held (as the tutorial holds it), so that no monster of it
@@ -70,8 +63,6 @@ public class StageFrameBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        World.Reset();
-        DataDirectory.Current = Path.GetTempPath();
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+        BenchGame.RemoveDataFolder(_dir);
     }
 }

@@ -22,16 +22,13 @@ public class StorageBenchmarks
     public void Setup()
     {
         World.Reset();
-        _dir = Path.Combine(Path.GetTempPath(), "cubekeep-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_dir);
-        DataDirectory.Current = _dir;
+        _dir = BenchGame.UseNewDataFolder("storage");
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        DataDirectory.Current = Path.GetTempPath();
-        Directory.Delete(_dir, recursive: true);
+        BenchGame.RemoveDataFolder(_dir);
     }
 
     private void SaveAll()

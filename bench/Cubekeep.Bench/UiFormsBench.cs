@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Cubekeep.Engine;
-using Cubekeep.Engine.Storage;
 using Cubekeep.Engine.Testing;
 using Cubekeep.Game;
 
@@ -20,13 +19,7 @@ public class UiFormsBench
     [GlobalSetup]
     public void Setup()
     {
-        _dir = Path.Combine(Path.GetTempPath(), "cubekeep-bench-ui-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_dir);
-        DataDirectory.Current = _dir;
-        World.Reset();
-        PlayerPrefs.SetInt(BrimoProjectEntry.FirstGameKey, 1);
-        GameApp.Boot(new GameOptions { DataDirectory = _dir });
-        for (var i = 0; i < 120 && UIManager.Existing?.GetLoadedForm(GameConst.BOTTOM_UIFORM) is null; i++) Driver.Step();
+        _dir = BenchGame.BootBattle("ui", static () => UIManager.Existing?.GetLoadedForm(GameConst.BOTTOM_UIFORM) is not null);
         _ui = UIManager.GetInstance();
         var upgrades = UIListMgr.instance!.GetUpgradeListMgr();
         for (var id = 1; id <= 4; id++) upgrades.SetItemActive(id, true);
@@ -37,8 +30,7 @@ public class UiFormsBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        World.Reset();
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+        BenchGame.RemoveDataFolder(_dir);
     }
 
     [Benchmark(OperationsPerInvoke = Frames)]
