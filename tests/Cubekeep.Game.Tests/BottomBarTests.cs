@@ -146,12 +146,15 @@ public sealed class BottomBarTests : IDisposable
     [Fact]
     public void DuringTheTutorialTheSecondCostClickMovesItOnOnceAndLaterClicksAreHeld()
     {
+        // A first run: the merge step keeps the hold only on a device that has not done the tutorial.
         BrimoProjectEntry.Instance!.isGuide = true;
+        BrimoProjectEntry.Instance.isFirst = true;
         SystemManager.Instance.isOpenGuilde = true;
         UIListMgr.instance!.GetUpgradeListMgr().SetItemActive(1, true);
         PlayerInfo.Instance.CurrentMoney = "1000";
         var raised = new List<object?>();
-        EventMgr.Instance!.AddEventListener(EventID.OPEN_GUILDE_TUTORIAL, e => raised.Add(e.EventParam?[0]));
+        // The stage system shows the arrows on every update of the first stage; the bar's own event hides them.
+        EventMgr.Instance!.AddEventListener(EventID.OPEN_GUILDE_TUTORIAL, e => { if (e.EventParam?[0] is not true) raised.Add(e.EventParam?[0]); });
         Driver.ClickButton("Button_Cost");
         Assert.Empty(raised);
         Driver.ClickButton("Button_Cost");

@@ -112,7 +112,28 @@ public class BrimoProjectEntry : SingletonMonoObject<BrimoProjectEntry>
         Log.Info("AddGold 1M: " + SystemManager.Instance.GetMoneyGold());
     }
 
-    public void OpenGuildeTutoriaSec(CoreEvent evt) { }
+    /// <summary>
+    /// The tutorial's merge step: the pointer slides between the two equal cubes, and buying waits on a
+    /// first run. The pointer keeps the path it was first given.
+    /// </summary>
+    public void OpenGuildeTutoriaSec(CoreEvent evt)
+    {
+        if (SystemManager.Instance.isThreeGuilde) return;
+        if (evt.EventParam is not { Length: >= 2 } p || p[0] is not Vector3 first || p[1] is not Vector3 second) return;
+        if (guideArrowsGo.Alive())
+        {
+            guideArrowsGo.SetActive(true);
+            if (!isMove)
+            {
+                var pointer = guideArrowsGo.transform;
+                pointer.position = first + new Vector3(0, 1.2f, 0);
+                pointer.DOMove(second + new Vector3(0, 1.2f, 0), 2f).SetLoops(-1);
+                isMove = true;
+            }
+        }
+        isGuide = isFirst;
+    }
+
     /// <summary>
     /// The tutorial's merge is done: the pointer moves on to the tower seat, monsters start to come
     /// and the tutorial counts as completed on this device.
@@ -133,5 +154,10 @@ public class BrimoProjectEntry : SingletonMonoObject<BrimoProjectEntry>
         isGuide = false;
         PlayerPrefs.SetInt(FirstGameKey, 1);
     }
-    public void Hidego(CoreEvent evt) { }
+    /// <summary>A hero stands on a tower seat: the tutorial pointer has done its work.</summary>
+    public void Hidego(CoreEvent evt)
+    {
+        _ = evt;
+        if (guideArrowsGo.Alive()) guideArrowsGo.SetActive(false);
+    }
 }
