@@ -1,5 +1,6 @@
 using System.Globalization;
 using Cubekeep.Engine;
+using Cubekeep.Engine.Storage;
 using Cubekeep.Engine.Testing;
 using static Cubekeep.Game.Tests.JourneyWorld;
 
@@ -75,19 +76,53 @@ public class JourneyTests
 
         Seconds(10);
         Assert.Empty(Field);
+        Assert.True(BarArrows().activeInHierarchy, "the bar does not point at the cost button");
         Buy();
         Frames(2);
         Buy();
         Frames(2);
         Assert.Equal(2, Occupied().Count);
+        Assert.False(BarArrows().activeInHierarchy);
+        // Until the two cubes are merged, the cost button waits and the pointer shows the merge.
+        var gold = Gold();
+        Buy();
+        Frames(2);
+        Assert.Equal(gold, Gold());
+        Assert.Equal(2, Occupied().Count);
         Seconds(10);
         Assert.Empty(Field);
+        Assert.True(Pointer().activeInHierarchy, "no pointer shows the merge");
 
         var cubes = Occupied();
         DragCube(cubes[0], PointOfCube(cubes[1]));
         Assert.Equal([cubes[1]], Occupied());
         Seconds(4);
         Assert.NotEmpty(Field);
+        Buy();
+        Frames(2);
+        Assert.Equal(gold - int.Parse(PriceShown(), CultureInfo.InvariantCulture), Gold());
+
+        // The merged cube on a tower seat ends the tutorial, for good on this computer.
+        DragCube(cubes[1], PointOfTowerSeat(OpenTowerSeat()));
+        Assert.False(Pointer().activeInHierarchy);
+        Assert.Equal(1, PlayerPrefs.GetInt(BrimoProjectEntry.FirstGameKey, 0));
+    }
+
+    private static GameObject BarArrows() => EngineObject.FindObjectOfType<BottomUIForm>()!.arrows_go!;
+
+    private static GameObject Pointer() => BrimoProjectEntry.Instance!.guideArrowsGo!;
+
+    [Fact]
+    public void After_the_tutorial_the_first_stage_sends_its_monsters_and_buying_never_waits()
+    {
+        using var w = new JourneyWorld(firstRun: false);
+        Seconds(4);
+        Assert.NotEmpty(Field);
+        var gold = Gold();
+        var price = int.Parse(PriceShown(), CultureInfo.InvariantCulture);
+        BuyCubes(3);
+        Assert.Equal(gold - 3 * price, Gold());
+        Assert.False(BarArrows().activeInHierarchy);
     }
 
     [Fact]
