@@ -276,7 +276,9 @@ public sealed class ParticleSystem : MonoBehaviour
     {
         var cap = Math.Max(0, maxParticles);
         if (_count >= cap || startLifetime <= 0) return;
-        if (_particles.Length < cap) Array.Resize(ref _particles, cap);
+        // Grown as needed rather than to the cap at once: a shot's short trail keeps a small array, and every
+        // shot is a fresh copy.
+        if (_count >= _particles.Length) Array.Resize(ref _particles, Math.Min(cap, Math.Max(8, _particles.Length * 2)));
         var dir = RandomDirection();
         var origin = dir * shapeRadius * RandomSource.Value;
         if (simulationSpace == ParticleSystemSimulationSpace.World && gameObject is not null) origin += transform.position;
