@@ -1,0 +1,130 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Cubekeep.Engine;
+using Cubekeep.Engine.Storage;
+using Cubekeep.Engine.Testing;
+using Cubekeep.Game;
+
+namespace Cubekeep.Bench;
+
+/// <summary>
+/// A headless frame of the booted game in a battle (the frame and its immediate-mode drawing, as the host runs it):
+/// twelve heroes on their seats shooting at 150 monsters walking past them, and the same battle paused behind a
+/// screen opened from the bottom bar. An idle game runs like this for hours, so the bytes per frame matter as much
+/// as the time.
+/// </summary>
+[MemoryDiagnoser]
+public class BattleFrameBench
+{
+    private const int Heroes = 12;
+    private const int Monsters = 150;
+    /// <summary>Frames per iteration; the monsters are put back beside the seats before each.</summary>
+    private const int FramesPerIteration = 120;
+
+    private static readonly string[] HeroPaths =
+    {
+        "Prefabs/HeroCubes/Hero_Thunder_1", "Prefabs/HeroCubes/Hero_Burning_2", "Prefabs/HeroCubes/Hero_Ranger_3",
+        "Prefabs/HeroCubes/Hero_Frost_2",
+    };
+
+    private string _dir = "";
+    private Paths? _path;
+    private readonly List<Enemy> _monsters = new();
+    private readonly List<Vector3> _seats = new();
+
+    private void Boot()
+    {
+        _dir = Path.Combine(Path.GetTempPath(), "cubekeep-bench-battle-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(_dir);
+        DataDirectory.Current = _dir;
+        World.Reset();
+        PlayerPrefs.SetInt(BrimoProjectEntry.FirstGameKey, 1);
+        GameApp.Boot(new GameOptions { DataDirectory = _dir });
+        for (var i = 0; i < 120 && (TowerBaseManager.instance is null || SystemManager.Instance.m_StageSystem is null); i++) Driver.Step();
+        var seats = TowerBaseManager.instance ?? throw new InvalidOperationException("the battle has no tower seats");
+        if (SystemManager.Instance.m_StageSystem is null) throw new InvalidOperationException("the battle did not start");
+        if (seats.towerBases.Count < Heroes) throw new InvalidOperationException("fewer than twelve tower seats");
+        // The stage's own schedule is held (as the tutorial holds it): the field keeps the same crowd all along.
+        BrimoProjectEntry.Instance!.isGuide = true;
+
+        for (var i = 0; i < Heroes; i++)
+        {
+            var seat = seats.towerBases[i];
+            PlayerInfo.Instance.SetActiveByIndex(i, true);
+            var hero = FactoryManager.GetAssetFactory().LoadHero(HeroPaths[i % HeroPaths.Length])
+                ?? throw new InvalidOperationException("no hero template");
+            hero.GetComponent<Tower>()!.SetInitMsg(3 + i);
+            seats.SetHeroToTBase(hero, seat);
+            _seats.Add(seat.transform.position);
+        }
+
+        // Past the seats and far on, so that no monster reaches the end during an iteration.
+        var pathObject = new GameObject("BenchPath");
+        _path = pathObject.AddComponent<Paths>();
+        var centre = Vector3.Zero;
+        foreach (var s in _seats) centre += s / _seats.Count;
+        pathObject.CreateChild("P0").transform.position = centre;
+        pathObject.CreateChild("P1").transform.position = centre + new Vector3(0, 0, 500);
+        _path.UseChildrenAsWaypoints();
+
+        for (var i = 0; i < Monsters; i++)
+            GameTool.CreateEnemy(new EnemyData(i % 2 == 0 ? MonsterEnumType.Pumpkin : MonsterEnumType.Bat, ChapterID.Island, 1f));
+        foreach (var go in GameManager.game!.EnemyList)
+            if (go.GetComponent<Enemy>() is { } enemy) _monsters.Add(enemy);
+        if (_monsters.Count < Monsters) throw new InvalidOperationException("the monsters were not built");
+        PlaceMonsters();
+        Driver.Step(30);
+    }
+
+    /// <summary>Every monster beside a seat, walking slowly, with far more health than the run can take.</summary>
+    private void PlaceMonsters()
+    {
+        for (var i = 0; i < _monsters.Count; i++)
+        {
+            var enemy = _monsters[i];
+            var angle = i * 2.39996f;
+            enemy.transform.SetParent(null);
+            enemy.transform.position = _seats[i % _seats.Count] + new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle)) * (1f + i % 3 * 0.5f);
+            enemy.path = _path;
+            enemy.moveSpeed = 0.3f;
+            enemy.healthPoint = float.MaxValue;
+            enemy.init();
+        }
+    }
+
+    [GlobalSetup(Target = nameof(Frame))]
+    public void SetupBattle() => Boot();
+
+    [GlobalSetup(Target = nameof(PausedFrame))]
+    public void SetupPaused()
+    {
+        Boot();
+        // As when the player opens a screen from the bottom bar: the field stands still behind it.
+        EventMgr.Instance!.DispatchCoreEvent(EventID.GAME_STOP, 0);
+        Driver.Step(5);
+        if (Time.timeScale != 0) throw new InvalidOperationException("the battle did not pause");
+    }
+
+    [IterationSetup(Target = nameof(Frame))]
+    public void ResetMonsters()
+    {
+        if (GameManager.game!.EnemyList.Count != Monsters) throw new InvalidOperationException("monsters left the field");
+        PlaceMonsters();
+    }
+
+    [Benchmark(OperationsPerInvoke = FramesPerIteration)]
+    [InvocationCount(1)]
+    public void Frame() => Driver.Step(FramesPerIteration);
+
+    [Benchmark(OperationsPerInvoke = FramesPerIteration)]
+    [InvocationCount(1)]
+    public void PausedFrame() => Driver.Step(FramesPerIteration);
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        World.Reset();
+        DataDirectory.Current = Path.GetTempPath();
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+}
