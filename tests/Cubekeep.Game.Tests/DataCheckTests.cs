@@ -14,7 +14,8 @@ public class DataCheckTests
 
         var output = new StringWriter();
         Resources.DataRoot = ConfigTestData.ShippedRoot;
-        Assert.Equal(0, DataCheck.RunCommand(output));
+        var code = DataCheck.RunCommand(output);
+        Assert.True(code == 0, output.ToString());
         Assert.Contains("no findings", output.ToString());
     }
 
