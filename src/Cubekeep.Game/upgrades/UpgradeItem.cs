@@ -36,7 +36,7 @@ public class UpgradeItem : MonoBehaviour
     /// <summary>The price as the gold operations take it.</summary>
     private string _charge = "100000000";
 
-    private string? _checkedGold, _checkedCharge;
+    private BuyButtonState _buy;
 
     protected override void Awake()
     {
@@ -144,18 +144,7 @@ public class UpgradeItem : MonoBehaviour
     }
 
     /// <summary>The upgrade button is white and works only while the gold covers the price.</summary>
-    public void BtnShowStatuCtrl()
-    {
-        if (upgrade_Btn is null) return;
-        // Worked out again only when the gold or the price changed.
-        var gold = PlayerInfo.Instance.CurrentMoney;
-        if (ReferenceEquals(gold, _checkedGold) && ReferenceEquals(_charge, _checkedCharge)) return;
-        _checkedGold = gold;
-        _checkedCharge = _charge;
-        var canBuy = PlayerInfo.Instance.CheckCanBuy(_charge);
-        upgrade_Btn.interactable = canBuy;
-        if (upgrade_Btn.targetGraphic is { } g) g.color = canBuy ? Color.white : Grey;
-    }
+    public void BtnShowStatuCtrl() => _buy.Show(upgrade_Btn, _charge);
 
     /// <summary>Buys a level: the gold pays first, then the level rises and the heroes of the type recompute.</summary>
     public void OnUpgradeBtnClick()

@@ -19,7 +19,7 @@ public class UpgradeItemMaker : MonoBehaviour
 
     private string _charge = "99999999";
 
-    private string? _checkedGold, _checkedCharge;
+    private BuyButtonState _buy;
 
     protected override void Awake()
     {
@@ -64,18 +64,8 @@ public class UpgradeItemMaker : MonoBehaviour
         if (des_text is not null) des_text.text = row?.descText ?? "";
     }
 
-    public void BtnShowStatuCtrl()
-    {
-        if (upgrade_Btn is null) return;
-        // Worked out again only when the gold or the price changed.
-        var gold = PlayerInfo.Instance.CurrentMoney;
-        if (ReferenceEquals(gold, _checkedGold) && ReferenceEquals(_charge, _checkedCharge)) return;
-        _checkedGold = gold;
-        _checkedCharge = _charge;
-        var canBuy = PlayerInfo.Instance.CheckCanBuy(_charge);
-        upgrade_Btn.interactable = canBuy;
-        if (upgrade_Btn.targetGraphic is { } g) g.color = canBuy ? Color.white : UpgradeItem.Grey;
-    }
+    /// <summary>The upgrade button is white and works only while the gold covers the price.</summary>
+    public void BtnShowStatuCtrl() => _buy.Show(upgrade_Btn, _charge);
 
     /// <summary>Buys a maker level; the bottom bar re-prices the cube.</summary>
     public void OnUpgradeBtnClick()
