@@ -175,7 +175,7 @@ public class CubeBase : MonoBehaviour
         foreach (var r in FactoryManager.GetConfigFactory().GetCubeList())
             if (ConfigFactory.TemplateName(r.towerPrefabName) == name) row = r;
         if (row is null) return null;
-        var cube = BoardAssets.LoadCube(row.cubePrefabName);
+        var cube = SeatAssets.LoadCube(row.cubePrefabName);
         var drag = cube?.GetComponent<DragAttribute>();
         if (cube is null || drag is null)
         {
@@ -196,7 +196,7 @@ public class CubeBase : MonoBehaviour
         foreach (var row in FactoryManager.GetConfigFactory().GetCubeList())
         {
             if (row.cubeTypeID != id || row.startLevel > drag.cubeLevel || drag.cubeLevel >= row.endLevel) continue;
-            var hero = BoardAssets.LoadHero(row.towerPrefabName);
+            var hero = SeatAssets.LoadHero(row.towerPrefabName);
             var tower = hero?.GetComponent<ISeatHero>();
             if (hero is null || tower is null)
             {

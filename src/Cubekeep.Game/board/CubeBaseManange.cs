@@ -153,7 +153,7 @@ public class CubeBaseManange : MonoBehaviour
         var types = upgrades.GetActivedItem();
         if (types.Count == 0) return;
         var type = types[RandomSource.Range(0, types.Count)];
-        var cube = BoardAssets.LoadCube(FactoryManager.GetConfigFactory().GetCubeListByID(type)?.cubePrefabName);
+        var cube = SeatAssets.LoadCube(FactoryManager.GetConfigFactory().GetCubeListByID(type)?.cubePrefabName);
         var drag = cube?.GetComponent<DragAttribute>();
         if (cube is null) return;
         if (drag is null)

@@ -174,7 +174,7 @@ public class Cube_Beh : MonoBehaviour
     {
         var lv = _drag?.cubeLevel ?? 1;
         if (transform.parent?.gameObject.GetComponent<CubeBase>() is { } seat) PlayerInfo.Instance.SetCubeNullByIndex(seat.index);
-        var coin = BoardAssets.LoadEffect(GameConst.Effect_Coin);
+        var coin = SeatAssets.LoadEffect(GameConst.Effect_Coin);
         if (coin is not null)
         {
             coin.transform.position = transform.position;

@@ -76,7 +76,7 @@ public class Tower : MonoBehaviour, ISeatHero
     protected override void OnEnable()
     {
         if (double_attack_eff.Alive()) return;
-        var aura = TowerAssets.LoadEffect(GameConst.BUFF_DOUBLE_ATTAK_EFF);
+        var aura = SeatAssets.LoadEffect(GameConst.BUFF_DOUBLE_ATTAK_EFF);
         if (aura is null) return;
         aura.transform.SetParent(transform, false);
         aura.transform.localPosition = Vector3.Zero;
@@ -177,7 +177,7 @@ public class Tower : MonoBehaviour, ISeatHero
 
     private bool ReplaceLook(CubeList row, int level)
     {
-        var hero = TowerAssets.LoadHero(row.towerPrefabName);
+        var hero = SeatAssets.LoadHero(row.towerPrefabName);
         var tower = hero?.GetComponent<Tower>();
         if (hero is null || tower is null)
         {
@@ -292,7 +292,7 @@ public class Tower : MonoBehaviour, ISeatHero
             SetAttacking(false);
             return;
         }
-        var bullet = TowerAssets.LoadEffect(shootName);
+        var bullet = SeatAssets.LoadEffect(shootName);
         if (bullet is null) return;
         bullet.transform.position = shootPoint.Alive() ? shootPoint.transform.position : transform.position;
         if (bullet.GetComponent<BulletBase>() is null) return;

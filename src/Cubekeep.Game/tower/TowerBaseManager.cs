@@ -174,7 +174,7 @@ public class TowerBaseManager : MonoBehaviour
         if (cube is null) return null;
         var row = BandOf(cube.GetCubeID(), cube.GetCubeLevel());
         if (row is null) return null;
-        var hero = TowerAssets.LoadHero(row.towerPrefabName);
+        var hero = SeatAssets.LoadHero(row.towerPrefabName);
         if (hero is null) return null;
         var tower = hero.GetComponent<Tower>();
         if (tower is null)
@@ -194,7 +194,7 @@ public class TowerBaseManager : MonoBehaviour
         if (hero is null) return null;
         var row = FactoryManager.GetConfigFactory().GetCubeListByTowerName(Tower.WithoutClone(tower.gameObject.name));
         if (row is null) return null;
-        var cube = TowerAssets.LoadCube(row.cubePrefabName);
+        var cube = SeatAssets.LoadCube(row.cubePrefabName);
         var seatCube = cube?.GetComponent<ISeatCube>();
         if (cube is null || seatCube is null)
         {
@@ -395,7 +395,7 @@ public class TowerBaseManager : MonoBehaviour
 
     internal static void PlaceEffect(string path, Vector3 at, float lifetime = 0f)
     {
-        var effect = TowerAssets.LoadEffect(path);
+        var effect = SeatAssets.LoadEffect(path);
         if (effect is null) return;
         effect.transform.position = at;
         if (lifetime > 0) Destroy(effect, lifetime);

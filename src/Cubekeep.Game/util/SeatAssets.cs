@@ -2,8 +2,11 @@ using Cubekeep.Engine;
 
 namespace Cubekeep.Game;
 
-/// <summary>Copies of the cube, hero and effect templates the board makes, through the asset factory.</summary>
-internal static class BoardAssets
+/// <summary>
+/// Copies of the cube, hero and effect templates the board and the tower seats make, through the asset factory;
+/// a missing path makes nothing.
+/// </summary>
+internal static class SeatAssets
 {
     public static GameObject? LoadCube(string? path) => string.IsNullOrEmpty(path) ? null : FactoryManager.GetAssetFactory().LoadCube(path);
 
