@@ -1,7 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Cubekeep.Engine;
-using Cubekeep.Engine.Storage;
 using Cubekeep.Engine.Testing;
 using Cubekeep.Game;
 
@@ -21,42 +20,21 @@ public class BattleFrameBench
     /// <summary>Frames per iteration; the monsters are put back beside the seats before each.</summary>
     private const int FramesPerIteration = 120;
 
-    private static readonly string[] HeroPaths =
-    {
-        "Prefabs/HeroCubes/Hero_Thunder_1", "Prefabs/HeroCubes/Hero_Burning_2", "Prefabs/HeroCubes/Hero_Ranger_3",
-        "Prefabs/HeroCubes/Hero_Frost_2",
-    };
-
     private string _dir = "";
     private Paths? _path;
-    private readonly List<Enemy> _monsters = new();
+    private List<Enemy> _monsters = new();
     private readonly List<Vector3> _seats = new();
 
     private void Boot()
     {
-        _dir = Path.Combine(Path.GetTempPath(), "cubekeep-bench-battle-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_dir);
-        DataDirectory.Current = _dir;
-        World.Reset();
-        PlayerPrefs.SetInt(BrimoProjectEntry.FirstGameKey, 1);
-        GameApp.Boot(new GameOptions { DataDirectory = _dir });
-        for (var i = 0; i < 120 && (TowerBaseManager.instance is null || SystemManager.Instance.m_StageSystem is null); i++) Driver.Step();
+        _dir = BenchGame.BootBattle("battle", static () => TowerBaseManager.instance is not null && SystemManager.Instance.m_StageSystem is not null);
         var seats = TowerBaseManager.instance ?? throw new InvalidOperationException("the battle has no tower seats");
         if (SystemManager.Instance.m_StageSystem is null) throw new InvalidOperationException("the battle did not start");
-        if (seats.towerBases.Count < Heroes) throw new InvalidOperationException("fewer than twelve tower seats");
         // The stage's own schedule is held (as the tutorial holds it): the field keeps the same crowd all along.
         BrimoProjectEntry.Instance!.isGuide = true;
 
-        for (var i = 0; i < Heroes; i++)
-        {
-            var seat = seats.towerBases[i];
-            PlayerInfo.Instance.SetActiveByIndex(i, true);
-            var hero = FactoryManager.GetAssetFactory().LoadHero(HeroPaths[i % HeroPaths.Length])
-                ?? throw new InvalidOperationException("no hero template");
-            hero.GetComponent<Tower>()!.SetInitMsg(3 + i);
-            seats.SetHeroToTBase(hero, seat);
-            _seats.Add(seat.transform.position);
-        }
+        BenchGame.SeatHeroes(seats, Heroes);
+        for (var i = 0; i < Heroes; i++) _seats.Add(seats.towerBases[i].transform.position);
 
         // Past the seats and far on, so that no monster reaches the end during an iteration.
         var pathObject = new GameObject("BenchPath");
@@ -67,11 +45,7 @@ public class BattleFrameBench
         pathObject.CreateChild("P1").transform.position = centre + new Vector3(0, 0, 500);
         _path.UseChildrenAsWaypoints();
 
-        for (var i = 0; i < Monsters; i++)
-            GameTool.CreateEnemy(new EnemyData(i % 2 == 0 ? MonsterEnumType.Pumpkin : MonsterEnumType.Bat, ChapterID.Island, 1f));
-        foreach (var go in GameManager.game!.EnemyList)
-            if (go.GetComponent<Enemy>() is { } enemy) _monsters.Add(enemy);
-        if (_monsters.Count < Monsters) throw new InvalidOperationException("the monsters were not built");
+        _monsters = BenchGame.AddMonsters(Monsters);
         PlaceMonsters();
         Driver.Step(30);
     }
@@ -121,10 +95,5 @@ public class BattleFrameBench
     public void PausedFrame() => Driver.Step(FramesPerIteration);
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        World.Reset();
-        DataDirectory.Current = Path.GetTempPath();
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
+    public void Cleanup() => BenchGame.RemoveDataFolder(_dir);
 }

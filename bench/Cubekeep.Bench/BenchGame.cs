@@ -31,6 +31,38 @@ internal static class BenchGame
         return dir;
     }
 
+    private static readonly string[] HeroPaths =
+    {
+        "Prefabs/HeroCubes/Hero_Thunder_1", "Prefabs/HeroCubes/Hero_Burning_2", "Prefabs/HeroCubes/Hero_Ranger_3",
+        "Prefabs/HeroCubes/Hero_Frost_2",
+    };
+
+    /// <summary>Opens the first <paramref name="count"/> tower seats and puts a hero on each: four kinds in turn, levels from 3 up.</summary>
+    public static void SeatHeroes(TowerBaseManager seats, int count)
+    {
+        if (seats.towerBases.Count < count) throw new InvalidOperationException($"fewer than {count} tower seats");
+        for (var i = 0; i < count; i++)
+        {
+            PlayerInfo.Instance.SetActiveByIndex(i, true);
+            var hero = FactoryManager.GetAssetFactory().LoadHero(HeroPaths[i % HeroPaths.Length])
+                ?? throw new InvalidOperationException("no hero template");
+            hero.GetComponent<Tower>()!.SetInitMsg(3 + i);
+            seats.SetHeroToTBase(hero, seats.towerBases[i]);
+        }
+    }
+
+    /// <summary>Pumpkins and bats in turn, <paramref name="count"/> of them, on the first chapter's field.</summary>
+    public static List<Enemy> AddMonsters(int count)
+    {
+        for (var i = 0; i < count; i++)
+            GameTool.CreateEnemy(new EnemyData(i % 2 == 0 ? MonsterEnumType.Pumpkin : MonsterEnumType.Bat, ChapterID.Island, 1f));
+        var monsters = new List<Enemy>();
+        foreach (var go in GameManager.game!.EnemyList)
+            if (go.GetComponent<Enemy>() is { } enemy) monsters.Add(enemy);
+        if (monsters.Count < count) throw new InvalidOperationException("the monsters were not built");
+        return monsters;
+    }
+
     /// <summary>Ends the game and removes its data folder; a folder still held open is left to the system.</summary>
     public static void RemoveDataFolder(string dir)
     {

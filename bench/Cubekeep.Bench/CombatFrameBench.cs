@@ -20,14 +20,8 @@ public class CombatFrameBench
     /// <summary>Frames per iteration; the projectiles and fields are renewed before each, all still in flight at its end.</summary>
     private const int FramesPerIteration = 20;
 
-    private static readonly string[] HeroPaths =
-    {
-        "Prefabs/HeroCubes/Hero_Thunder_1", "Prefabs/HeroCubes/Hero_Burning_2", "Prefabs/HeroCubes/Hero_Ranger_3",
-        "Prefabs/HeroCubes/Hero_Frost_2",
-    };
-
     private string _dir = "";
-    private readonly List<Enemy> _monsters = new();
+    private List<Enemy> _monsters = new();
     private readonly List<GameObject> _fields = new();
 
     [GlobalSetup]
@@ -35,27 +29,13 @@ public class CombatFrameBench
     {
         _dir = BenchGame.BootBattle("combat", static () => TowerBaseManager.instance is not null);
         var seats = TowerBaseManager.instance ?? throw new InvalidOperationException("the battle has no tower seats");
-        if (seats.towerBases.Count < Heroes) throw new InvalidOperationException("fewer than twelve tower seats");
-
-        for (var i = 0; i < Heroes; i++)
-        {
-            var seat = seats.towerBases[i];
-            PlayerInfo.Instance.SetActiveByIndex(i, true);
-            var hero = FactoryManager.GetAssetFactory().LoadHero(HeroPaths[i % HeroPaths.Length])
-                ?? throw new InvalidOperationException("no hero template");
-            hero.GetComponent<Tower>()!.SetInitMsg(3 + i);
-            seats.SetHeroToTBase(hero, seat);
-        }
+        BenchGame.SeatHeroes(seats, Heroes);
 
         // The stage's own schedule is held (as the tutorial holds it): its waves would end the stage and
         // clear the field in the middle of a long run.
         BrimoProjectEntry.Instance!.isGuide = true;
 
-        for (var i = 0; i < Monsters; i++)
-            GameTool.CreateEnemy(new EnemyData(i % 2 == 0 ? MonsterEnumType.Pumpkin : MonsterEnumType.Bat, ChapterID.Island, 1f));
-        foreach (var go in GameManager.game!.EnemyList)
-            if (go.GetComponent<Enemy>() is { } enemy) _monsters.Add(enemy);
-        if (_monsters.Count < Monsters) throw new InvalidOperationException("the monsters were not built");
+        _monsters = BenchGame.AddMonsters(Monsters);
         PlaceMonsters(seats);
         Driver.Step(30);
 
@@ -121,8 +101,5 @@ public class CombatFrameBench
     public void Frame() => Driver.Step(FramesPerIteration);
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        BenchGame.RemoveDataFolder(_dir);
-    }
+    public void Cleanup() => BenchGame.RemoveDataFolder(_dir);
 }
