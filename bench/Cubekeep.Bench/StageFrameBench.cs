@@ -38,7 +38,18 @@ public class StageFrameBench
         if (GameManager.game!.EnemyList.Count < Monsters) throw new InvalidOperationException("the monsters were not built");
         ResetMonsters();
         Driver.Step(10);
+
+        // Each iteration is a single call, so the few warm-up iterations of a short job would measure
+        // code the JIT has not optimised yet: walk the monsters long enough first for it to do so.
+        for (var i = 0; i < WarmUpIterations; i++)
+        {
+            ResetMonsters();
+            Driver.Step(FramesPerIteration);
+        }
+        ResetMonsters();
     }
+
+    private const int WarmUpIterations = 8;
 
     [IterationSetup]
     public void ResetMonsters()
