@@ -32,6 +32,7 @@ public static class StartScene
         {
             var entryGo = new GameObject("BrimoProjectEntry");
             var arrows = entryGo.CreateChild("GuideArrows");
+            GuidePointer(arrows);
             var entry = entryGo.AddComponent<BrimoProjectEntry>();
             entry.guideArrowsGo = arrows;
             // A desktop window runs smoothly at 60 frames; the overlay is for developers only.
@@ -48,6 +49,20 @@ public static class StartScene
         }
 
         BuildTitle();
+    }
+
+    /// <summary>The tutorial's pointer: a glowing cone whose tip is at the pointer's position, pointing down.</summary>
+    private static void GuidePointer(GameObject arrows)
+    {
+        const float height = 0.5f;
+        var cone = arrows.CreateChild("Arrow");
+        cone.transform.localPosition = new Vector3(0, height / 2f, 0);
+        cone.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        var shape = cone.AddComponent<ShapeRenderer>();
+        shape.shape = ShapeKind.Cone;
+        shape.size = new Vector3(0.4f, height, 0.4f);
+        shape.color = new Color(1f, 0.86f, 0.2f);
+        shape.emission = 0.6f;
     }
 
     private static bool Exists<T>() where T : class => EngineObject.FindObjectOfType<T>(includeInactive: true) is not null;
