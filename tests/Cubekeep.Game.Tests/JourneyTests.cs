@@ -92,8 +92,13 @@ public class JourneyTests
         Seconds(10);
         Assert.Empty(Field);
         Assert.True(Pointer().activeInHierarchy, "no pointer shows the merge");
-
         var cubes = Occupied();
+        Assert.Contains(Pointer().GetComponentsInChildren<ShapeRenderer>(), r => r.visible && r.gameObject.activeInHierarchy);
+        var tip = Screen(Pointer().transform.position);
+        var (a, b) = (PointOfCube(cubes[0]), PointOfCube(cubes[1]));
+        Assert.True(tip.X >= Math.Min(a.X, b.X) - 60 && tip.X <= Math.Max(a.X, b.X) + 60 && tip.Y > Math.Min(a.Y, b.Y),
+            $"the pointer at {tip} is not over the cubes at {a} and {b}");
+
         DragCube(cubes[0], PointOfCube(cubes[1]));
         Assert.Equal([cubes[1]], Occupied());
         Seconds(4);
