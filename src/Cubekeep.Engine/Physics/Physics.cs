@@ -26,6 +26,11 @@ public static partial class Physics
 
     // Every collider attached to a scene object, in the order they were added; holes are compacted now and then.
     private static readonly List<Collider?> Registry = new();
+    // Work lists of the queries: only the array a query answers with is new. No query calls back into the game.
+    private static readonly List<RaycastHit> RayScratch = new();
+    private static readonly List<Collider> OverlapScratch = new();
+    private static readonly Comparer<RaycastHit> NearestFirst = Comparer<RaycastHit>.Create(
+        static (a, b) => a.distance != b.distance ? a.distance.CompareTo(b.distance) : a.collider.Id.CompareTo(b.collider.Id));
     private static int _holes;
     private static int _nextId;
 
@@ -103,7 +108,8 @@ public static partial class Physics
     public static RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
-        var hits = new List<RaycastHit>();
+        var hits = RayScratch;
+        hits.Clear();
         var triggers = SeesTriggers(queryTriggerInteraction);
         for (var i = 0; i < Registry.Count; i++)
         {
@@ -114,8 +120,10 @@ public static partial class Physics
                 hits.Add(new RaycastHit { collider = c, distance = d, normal = n, point = ray.GetPoint(d) });
         }
         // Equal distances keep the order the colliders were added in, so results are reproducible.
-        hits.Sort(static (a, b) => a.distance != b.distance ? a.distance.CompareTo(b.distance) : a.collider.Id.CompareTo(b.collider.Id));
-        return hits.ToArray();
+        hits.Sort(NearestFirst);
+        var result = hits.ToArray();
+        hits.Clear();
+        return result;
     }
 
     public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
@@ -126,7 +134,8 @@ public static partial class Physics
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
         if (!(radius >= 0)) return [];
-        var found = new List<Collider>();
+        var found = OverlapScratch;
+        found.Clear();
         var triggers = SeesTriggers(queryTriggerInteraction);
         var probe = WorldShape.Sphere(position, radius);
         for (var i = 0; i < Registry.Count; i++)
@@ -136,7 +145,10 @@ public static partial class Physics
             var shape = c.ComputeShape();
             if (shape.BoundsOverlap(probe) && shape.OverlapsSphere(position, radius)) found.Add(c);
         }
-        return found.ToArray();
+        var result = found.ToArray();
+        // Cleared so no collider is kept alive by the last query.
+        found.Clear();
+        return result;
     }
 
     public static bool CheckSphere(Vector3 position, float radius, int layerMask = DefaultRaycastLayers) =>
