@@ -144,6 +144,8 @@ public class Enemy : MonoBehaviour
             if (isDead || !_walking) return;
         }
 
+        // While the game stands still (a screen is open) there is nothing to turn or move.
+        if (Time.deltaTime <= 0f) return;
         var toTarget = target - position;
         if (toTarget.LengthSquared() < 1e-12f) return;
         var look = MathUtil.LookRotation(toTarget, Vector3.UnitY);
