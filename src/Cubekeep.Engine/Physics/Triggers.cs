@@ -26,8 +26,10 @@ internal static class Triggers
     }
 
     private static Entry[] _live = new Entry[128];
+    /// <summary>Sweep order: <see cref="_keys"/> (each collider's least x) sorted, with the <see cref="_live"/> index beside it.</summary>
     private static float[] _keys = new float[128];
-    /// <summary>Positions in <see cref="_live"/> of the triggers, in sweep order.</summary>
+    private static int[] _order = new int[128];
+    /// <summary>Positions in the sweep order of the triggers.</summary>
     private static int[] _triggers = new int[128];
     private static readonly Dictionary<long, Contact> Contacts = new();
     private static readonly List<(Collider A, Collider B)> Exits = new();
@@ -50,8 +52,10 @@ internal static class Triggers
                 ref var e = ref _live[i];
                 e.Shape = e.Collider.ComputeShape();
                 _keys[i] = e.Shape.Min.X;
+                _order[i] = i;
             }
-            if (n > 1) Array.Sort(_keys, _live, 0, n);
+            // Sorting indices rather than the entries themselves moves far less memory.
+            if (n > 1) Array.Sort(_keys, _order, 0, n);
             Sweep(n);
         }
 
@@ -84,6 +88,7 @@ internal static class Triggers
             {
                 Array.Resize(ref _live, n * 2);
                 Array.Resize(ref _keys, n * 2);
+                Array.Resize(ref _order, n * 2);
                 Array.Resize(ref _triggers, n * 2);
             }
             _live[n].Collider = c;
@@ -103,26 +108,26 @@ internal static class Triggers
     private static void Sweep(int n)
     {
         var m = 0;
-        for (var i = 0; i < n; i++)
-            if (_live[i].IsTrigger) _triggers[m++] = i;
+        for (var p = 0; p < n; p++)
+            if (_live[_order[p]].IsTrigger) _triggers[m++] = p;
 
-        var next = 0; // the first trigger after position i
-        for (var i = 0; i < n; i++)
+        var next = 0; // the first trigger after position p
+        for (var p = 0; p < n; p++)
         {
-            while (next < m && _triggers[next] <= i) next++;
-            ref var a = ref _live[i];
+            while (next < m && _triggers[next] <= p) next++;
+            ref var a = ref _live[_order[p]];
             var maxX = a.Shape.Max.X;
             if (a.IsTrigger)
             {
-                for (var j = i + 1; j < n && _live[j].Shape.Min.X <= maxX; j++) Check(ref a, ref _live[j]);
+                for (var q = p + 1; q < n && _keys[q] <= maxX; q++) Check(ref a, ref _live[_order[q]]);
             }
             else
             {
                 for (var k = next; k < m; k++)
                 {
-                    ref var b = ref _live[_triggers[k]];
-                    if (b.Shape.Min.X > maxX) break;
-                    Check(ref a, ref b);
+                    var q = _triggers[k];
+                    if (_keys[q] > maxX) break;
+                    Check(ref a, ref _live[_order[q]]);
                 }
             }
         }
