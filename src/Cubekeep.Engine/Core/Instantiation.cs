@@ -23,8 +23,36 @@ internal static class Instantiation
         ArgumentNullException.ThrowIfNull(original);
         var srcGo = original as GameObject ?? (original as Component)?.gameObject
             ?? throw new ArgumentException("only objects and components can be copied", nameof(original));
-        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
-        var copies = new List<(Component Src, Component Dst)>();
+        var spare = _spare ??= new Stack<Scratch>();
+        var scratch = spare.TryPop(out var kept) ? kept : new Scratch();
+        try { return Copy(original, srcGo, parent, position, rotation, scratch.Map, scratch.Copies); }
+        finally
+        {
+            // Shots and effects are copied many times a second: the work tables are kept, unless a big copy
+            // (a whole scene) grew them.
+            if (scratch.Map.Count <= MaxKeptEntries)
+            {
+                scratch.Map.Clear();
+                scratch.Copies.Clear();
+                spare.Push(scratch);
+            }
+        }
+    }
+
+    private const int MaxKeptEntries = 1024;
+
+    /// <summary>Work tables of one copy; a stack, as the Awake of a copy may copy another object.</summary>
+    [ThreadStatic] private static Stack<Scratch>? _spare;
+
+    private sealed class Scratch
+    {
+        public readonly Dictionary<EngineObject, EngineObject> Map = new(ReferenceEqualityComparer.Instance);
+        public readonly List<(Component Src, Component Dst)> Copies = new();
+    }
+
+    private static T Copy<T>(T original, GameObject srcGo, Transform? parent, Vector3? position, Quaternion? rotation,
+        Dictionary<EngineObject, EngineObject> map, List<(Component Src, Component Dst)> copies) where T : EngineObject
+    {
         var root = CopyTree(srcGo, map, copies);
         root.name = srcGo.name + "(Clone)";
 
@@ -46,8 +74,9 @@ internal static class Instantiation
         if (position is { } p) root.transform.position = p;
         if (rotation is { } r) root.transform.rotation = r;
 
+        var result = (T)map[original];
         if (root.activeInHierarchy) Lifecycle.Activated(root);
-        return (T)map[original];
+        return result;
     }
 
     private static GameObject CopyTree(GameObject src, Dictionary<EngineObject, EngineObject> map, List<(Component, Component)> copies)
