@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using System.Reflection;
 
@@ -278,7 +279,7 @@ public sealed class ParticleSystem : MonoBehaviour
         if (_count >= cap || startLifetime <= 0) return;
         // Grown as needed rather than to the cap at once: a shot's short trail keeps a small array, and every
         // shot is a fresh copy.
-        if (_count >= _particles.Length) Array.Resize(ref _particles, Math.Min(cap, Math.Max(8, _particles.Length * 2)));
+        if (_count >= _particles.Length) Grow(Math.Min(cap, Math.Max(8, _particles.Length * 2)));
         var dir = RandomDirection();
         var origin = dir * shapeRadius * RandomSource.Value;
         if (simulationSpace == ParticleSystemSimulationSpace.World && gameObject is not null) origin += transform.position;
@@ -290,6 +291,28 @@ public sealed class ParticleSystem : MonoBehaviour
             size = startSize,
             color = startColor,
         };
+    }
+
+    /// <summary>The store comes from the shared pool and goes back when the system is destroyed, as shots come and go all the time.</summary>
+    private void Grow(int size)
+    {
+        var bigger = ArrayPool<Particle>.Shared.Rent(size);
+        _particles.AsSpan(0, _count).CopyTo(bigger);
+        ReleaseStore();
+        _particles = bigger;
+    }
+
+    private void ReleaseStore()
+    {
+        // Particles hold no references: nothing to clear before the store goes back.
+        if (_particles.Length > 0) ArrayPool<Particle>.Shared.Return(_particles);
+        _particles = [];
+    }
+
+    protected override void OnDestroy()
+    {
+        _count = 0;
+        ReleaseStore();
     }
 
     private static Vector3 RandomDirection()
