@@ -32,6 +32,18 @@ public class BoardSeatTests
     }
 
     [Theory]
+    [InlineData("red_box", "red_box")]
+    [InlineData("red_box(Clone)", "red_box")]
+    [InlineData("red_box(Clone)(Clone)", "red_box")]
+    [InlineData("(Clone)", "")]
+    [InlineData("", "")]
+    public void A_copy_is_known_by_its_template_name(string name, string template)
+    {
+        Assert.Equal(template, GameTool.WithoutClone(name));
+        Assert.Equal(template, GameTool.WithoutCloneSpan(name).ToString());
+    }
+
+    [Theory]
     [InlineData("yellow_box", Yellow)]
     [InlineData("red_box", Red)]
     [InlineData("green_box", Green)]

@@ -68,7 +68,7 @@ public class DragAttribute : MonoBehaviour, ISeatCube
     /// <summary>The type id read from the object's name; any other name keeps the id it had.</summary>
     public int GetCubeID()
     {
-        switch (GameTool.WithoutClone(gameObject.name))
+        switch (GameTool.WithoutCloneSpan(gameObject.name))
         {
             case "yellow_box": cubeTypeID = 1; m_Hero = HeroMoldType.yellow_box; break;
             case "red_box": cubeTypeID = 2; m_Hero = HeroMoldType.red_box; break;

@@ -24,6 +24,19 @@ public static partial class GameTool
     /// <summary>Every layer but the heroes' and cubes': what a drop ray looks at.</summary>
     public static int DropRayMask => ~(1 << HeroLayer);
 
-    /// <summary>The object's name without the "(Clone)" a copy of a template carries.</summary>
-    public static string WithoutClone(string name) => name.Replace("(Clone)", "", StringComparison.Ordinal);
+    private const string CloneSuffix = "(Clone)";
+
+    /// <summary>The object's name without the "(Clone)" a copy of a template carries (nor what copies of copies add after it).</summary>
+    public static string WithoutClone(string name)
+    {
+        var i = name.IndexOf(CloneSuffix, StringComparison.Ordinal);
+        return i < 0 ? name : name[..i];
+    }
+
+    /// <summary>The same name as a span, for the checks made every frame: no string is made.</summary>
+    public static ReadOnlySpan<char> WithoutCloneSpan(string name)
+    {
+        var i = name.IndexOf(CloneSuffix, StringComparison.Ordinal);
+        return i < 0 ? name : name.AsSpan(0, i);
+    }
 }

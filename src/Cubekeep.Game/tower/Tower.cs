@@ -12,7 +12,6 @@ public class Tower : MonoBehaviour, ISeatHero
 {
     public const string AttackBool = "attack";
     public const float BulletFlyTime = 0.5f;
-    private const string CloneSuffix = "(Clone)";
 
     public GameObject? target;
     /// <summary>The part that turns towards the target (set in the template).</summary>
@@ -53,7 +52,7 @@ public class Tower : MonoBehaviour, ISeatHero
 
     protected override void Awake()
     {
-        heroName = WithoutClone(gameObject.name);
+        heroName = GameTool.WithoutClone(gameObject.name);
         f = FactoryManager.GetConfigFactory();
         cubeList = f.GetCubeListByTowerName(heroName);
         if (cubeList is null)
@@ -334,11 +333,5 @@ public class Tower : MonoBehaviour, ISeatHero
         var dx = a.X - b.X;
         var dz = a.Z - b.Z;
         return dx * dx + dz * dz;
-    }
-
-    internal static string WithoutClone(string name)
-    {
-        var i = name.IndexOf(CloneSuffix, StringComparison.Ordinal);
-        return i < 0 ? name : name[..i];
     }
 }

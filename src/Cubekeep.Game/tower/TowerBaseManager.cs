@@ -192,7 +192,7 @@ public class TowerBaseManager : MonoBehaviour
     {
         var hero = tower.gameObject.GetComponent<Tower>();
         if (hero is null) return null;
-        var row = FactoryManager.GetConfigFactory().GetCubeListByTowerName(Tower.WithoutClone(tower.gameObject.name));
+        var row = FactoryManager.GetConfigFactory().GetCubeListByTowerName(GameTool.WithoutClone(tower.gameObject.name));
         if (row is null) return null;
         var cube = SeatAssets.LoadCube(row.cubePrefabName);
         var seatCube = cube?.GetComponent<ISeatCube>();
@@ -272,7 +272,7 @@ public class TowerBaseManager : MonoBehaviour
             return;
         }
         var tower = seatHero.GetComponent<Tower>();
-        var sameLook = ConfigFactory.TemplateName(row.towerPrefabName) == Tower.WithoutClone(seatHero.name);
+        var sameLook = ConfigFactory.TemplateName(row.towerPrefabName) == GameTool.WithoutClone(seatHero.name);
         if (tower is not null && sameLook && seatCube.GetCubeLevel() == tower.curretLevel)
         {
             tower.SetTowerLevel(tower.curretLevel + 1, false);
