@@ -209,7 +209,8 @@ public static class UiContent
     private static void BuildMain(GameObject go)
     {
         Place(go, Vector2.Zero, Vector2.One, Centre, new Vector2(0, BarHeight / 2), new Vector2(0, -BarHeight));
-        var top = At(go, "Top", Top, new Vector2(0, -130), new Vector2(300, 64));
+        // Right of centre, clear of the path where the monsters come out.
+        var top = At(go, "Top", Top, new Vector2(170, -120), new Vector2(300, 64));
         Img(top, SpriteOf(PanelSprite), new Color(0.08f, 0.1f, 0.2f, 0.72f));
         Label(top, "Text_Stage", "", 34, Color.white, TextAnchor.MiddleCenter, Centre, Vector2.Zero, new Vector2(280, 56), FontStyle.Bold);
     }
