@@ -150,14 +150,25 @@ public class BrimoProjectEntry : SingletonMonoObject<BrimoProjectEntry>
             pointer.position = merged + new Vector3(0, 1.2f, 0);
             pointer.DOMove(seat, 2f).SetLoops(-1);
         }
+        FinishTutorial();
+    }
+
+    /// <summary>The tutorial is over: monsters come, buying is free, and it stays done on this device.</summary>
+    private void FinishTutorial()
+    {
         SystemManager.Instance.isThreeGuilde = true;
         isGuide = false;
         PlayerPrefs.SetInt(FirstGameKey, 1);
     }
-    /// <summary>A hero stands on a tower seat: the tutorial pointer has done its work.</summary>
+    /// <summary>
+    /// A hero stands on a tower seat: the tutorial pointer has done its work. A player who got there without
+    /// the tutorial's merge (a first cube put straight on a seat, then merged there) is done with it too;
+    /// otherwise the hold on monsters and buying would never end.
+    /// </summary>
     public void Hidego(CoreEvent evt)
     {
         _ = evt;
         if (guideArrowsGo.Alive()) guideArrowsGo.SetActive(false);
+        if (!SystemManager.Instance.isThreeGuilde) FinishTutorial();
     }
 }
