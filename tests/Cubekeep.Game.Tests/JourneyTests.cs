@@ -113,6 +113,27 @@ public class JourneyTests
         Assert.Equal(1, PlayerPrefs.GetInt(BrimoProjectEntry.FirstGameKey, 0));
     }
 
+    [Fact]
+    public void A_first_cube_put_straight_on_a_tower_seat_ends_the_tutorial_instead_of_holding_the_game_for_ever()
+    {
+        using var w = new JourneyWorld(firstRun: true);
+        BuyCubes(1);
+        var tower = OpenTowerSeat();
+        DragCube(Occupied()[0], PointOfTowerSeat(tower));
+        BuyCubes(1);
+        // The second cube joins the hero on its seat: no merge on the board.
+        DragCube(Occupied()[0], PointOfTowerSeat(tower));
+        Assert.Equal(2, HeroOn(tower)!.GetLevel());
+
+        Seconds(4);
+        Assert.NotEmpty(Field);
+        var gold = Gold();
+        Buy();
+        Frames(2);
+        Assert.Equal(gold - int.Parse(PriceShown(), CultureInfo.InvariantCulture), Gold());
+        Assert.Equal(1, PlayerPrefs.GetInt(BrimoProjectEntry.FirstGameKey, 0));
+    }
+
     private static GameObject BarArrows() => EngineObject.FindObjectOfType<BottomUIForm>()!.arrows_go!;
 
     private static GameObject Pointer() => BrimoProjectEntry.Instance!.guideArrowsGo!;
