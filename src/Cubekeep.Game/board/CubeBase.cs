@@ -166,48 +166,10 @@ public class CubeBase : MonoBehaviour
     }
 
     /// <summary>A new cube of the hero's type with the hero's level, or none when no row names the hero.</summary>
-    public GameObject? GetCubeByTower(GameObject tower)
-    {
-        var hero = tower.GetComponent<ISeatHero>();
-        if (hero is null) return null;
-        var name = GameTool.WithoutClone(tower.name);
-        CubeList? row = null;
-        foreach (var r in FactoryManager.GetConfigFactory().GetCubeList())
-            if (ConfigFactory.TemplateName(r.towerPrefabName) == name) row = r;
-        if (row is null) return null;
-        var cube = SeatAssets.LoadCube(row.cubePrefabName);
-        var drag = cube?.GetComponent<DragAttribute>();
-        if (cube is null || drag is null)
-        {
-            if (cube is not null) Destroy(cube);
-            return null;
-        }
-        drag.cubeLevel = hero.GetLevel();
-        drag.RefreshLevelShow();
-        return cube;
-    }
+    public GameObject? GetCubeByTower(GameObject tower) => SeatAssets.CubeOfHero(tower);
 
     /// <summary>A new hero for the cube's type and level, or none when no level band holds it.</summary>
-    public GameObject? GetHeroByLevelAndID(Transform cubeTrans)
-    {
-        var drag = cubeTrans.gameObject.GetComponent<DragAttribute>();
-        if (drag is null) return null;
-        var id = drag.GetCubeID();
-        foreach (var row in FactoryManager.GetConfigFactory().GetCubeList())
-        {
-            if (row.cubeTypeID != id || row.startLevel > drag.cubeLevel || drag.cubeLevel >= row.endLevel) continue;
-            var hero = SeatAssets.LoadHero(row.towerPrefabName);
-            var tower = hero?.GetComponent<ISeatHero>();
-            if (hero is null || tower is null)
-            {
-                if (hero is not null) Destroy(hero);
-                return null;
-            }
-            tower.SetInitMsg(drag.cubeLevel);
-            return hero;
-        }
-        return null;
-    }
+    public GameObject? GetHeroByLevelAndID(Transform cubeTrans) => SeatAssets.HeroOfCube(cubeTrans.gameObject);
 
     /// <summary>Tells the tutorial a merge happened: where, and which tower seat to point at next.</summary>
     private void RaiseThreeStep()

@@ -278,11 +278,11 @@ public class ConfigFactory : IConfigFactory
         return list;
     }
 
-    public override string? GetHeroNameById(int cubeID, int lv) => BandOf(cubeID, lv)?.towerPrefabName;
+    public override string? GetHeroNameById(int cubeID, int lv) => GetCubeListByLevel(cubeID, lv)?.towerPrefabName;
 
-    public override int GetNextHeroLevelById(int cubeID, int lv) => BandOf(cubeID, lv)?.endLevel ?? 0;
+    public override int GetNextHeroLevelById(int cubeID, int lv) => GetCubeListByLevel(cubeID, lv)?.endLevel ?? 0;
 
-    private CubeList? BandOf(int cubeID, int lv)
+    public override CubeList? GetCubeListByLevel(int cubeID, int lv)
     {
         foreach (var row in m_cubeListConfig)
             if (row.cubeTypeID == cubeID && row.startLevel <= lv && lv < row.endLevel) return row;

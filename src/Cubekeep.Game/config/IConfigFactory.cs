@@ -12,6 +12,8 @@ public abstract class IConfigFactory
     public abstract CubeList? GetCubeListByID(int cubeID);
     public abstract List<CubeList> GetCubeList();
     public abstract string? GetHeroNameById(int cubeID, int lv);
+    /// <summary>The level band (row) of the cube type that holds the level, or none.</summary>
+    public abstract CubeList? GetCubeListByLevel(int cubeID, int lv);
     public abstract int GetNextHeroLevelById(int cubeID, int lv);
     public abstract string? GetCubeNameByID(int cubeID);
     public virtual List<EnemyData>? GetEnemyMultiList(ChapterID id, int lv) => null;

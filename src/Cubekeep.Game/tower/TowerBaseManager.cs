@@ -168,50 +168,10 @@ public class TowerBaseManager : MonoBehaviour
     // ----- Heroes and cubes of one another -----
 
     /// <summary>A new hero of the cube's type and level, or none when no band of the table holds it.</summary>
-    public GameObject? GetHeroByCube(Transform cubeTrans)
-    {
-        var cube = cubeTrans.gameObject.GetComponent<ISeatCube>();
-        if (cube is null) return null;
-        var row = BandOf(cube.GetCubeID(), cube.GetCubeLevel());
-        if (row is null) return null;
-        var hero = SeatAssets.LoadHero(row.towerPrefabName);
-        if (hero is null) return null;
-        var tower = hero.GetComponent<Tower>();
-        if (tower is null)
-        {
-            Log.Error($"TowerBaseManager: the hero template '{row.towerPrefabName}' has no Tower component");
-            Destroy(hero);
-            return null;
-        }
-        tower.SetInitMsg(cube.GetCubeLevel());
-        return hero;
-    }
+    public GameObject? GetHeroByCube(Transform cubeTrans) => SeatAssets.HeroOfCube(cubeTrans.gameObject);
 
     /// <summary>A new cube of the hero's type with the hero's level, or none.</summary>
-    public GameObject? GetCubeByTower(Transform tower)
-    {
-        var hero = tower.gameObject.GetComponent<Tower>();
-        if (hero is null) return null;
-        var row = FactoryManager.GetConfigFactory().GetCubeListByTowerName(GameTool.WithoutClone(tower.gameObject.name));
-        if (row is null) return null;
-        var cube = SeatAssets.LoadCube(row.cubePrefabName);
-        var seatCube = cube?.GetComponent<ISeatCube>();
-        if (cube is null || seatCube is null)
-        {
-            if (cube is not null) Destroy(cube);
-            Log.Error($"TowerBaseManager: no cube could be made from '{row.cubePrefabName}'");
-            return null;
-        }
-        seatCube.InitThisMsg(hero.curretLevel);
-        return cube;
-    }
-
-    private static CubeList? BandOf(int cubeID, int level)
-    {
-        foreach (var row in FactoryManager.GetConfigFactory().GetCubeList())
-            if (row.cubeTypeID == cubeID && row.startLevel <= level && level < row.endLevel) return row;
-        return null;
-    }
+    public GameObject? GetCubeByTower(Transform tower) => SeatAssets.CubeOfHero(tower.gameObject);
 
     // ----- The drop rule -----
 
@@ -265,7 +225,7 @@ public class TowerBaseManager : MonoBehaviour
     private void CubeOnHero(GameObject cube, GameObject seatHero, GameObject seat, int index)
     {
         var seatCube = cube.GetComponent<ISeatCube>()!;
-        var row = BandOf(seatCube.GetCubeID(), seatCube.GetCubeLevel());
+        var row = FactoryManager.GetConfigFactory().GetCubeListByLevel(seatCube.GetCubeID(), seatCube.GetCubeLevel());
         if (row is null)
         {
             Log.Warning($"TowerBaseManager: no hero for the cube '{cube.name}' in the cube table; it stays where it is");
