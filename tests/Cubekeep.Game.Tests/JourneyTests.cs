@@ -408,4 +408,40 @@ public class JourneyTests
         PlayWhileStageShows(2, 120);
         Assert.Equal(3, StageShown());
     }
+
+    /// <summary>One move of a plain player: buy, merge an equal pair, else put the best cube on a free seat or onto a hero.</summary>
+    private static void PlayAMove(int turn)
+    {
+        Buy();
+        Frames(1);
+        var cubes = Occupied();
+        var pair = cubes.SelectMany(a => cubes.Where(b => b != a && What(b) == What(a)).Select(b => (a, b))).FirstOrDefault((-1, -1));
+        if (pair.Item1 >= 0)
+        {
+            DragCube(pair.Item1, PointOfCube(pair.Item2));
+            return;
+        }
+        if (cubes.Count == 0) return;
+        var best = cubes.MaxBy(c => What(c)!.Value.Item2);
+        var seats = Enumerable.Range(0, Towers.towerBases.Count).ToList();
+        var free = seats.Where(i => Towers.towerBases[i].transform.Find(TowerBaseManager.OpenChild)!.gameObject.activeSelf).ToList();
+        var heroes = seats.Where(i => HeroOn(i) is not null).ToList();
+        if (free.Count > 0) DragCube(best, PointOfTowerSeat(free[0]));
+        else if (heroes.Count > 0) DragCube(best, PointOfTowerSeat(heroes[turn % heroes.Count]));
+    }
+
+    [Fact]
+    public void Three_minutes_of_plain_play_climb_the_stages_with_nothing_going_wrong()
+    {
+        using var w = new JourneyWorld(firstRun: true);
+        var label = StageLabel();
+        for (var turn = 0; turn < 120; turn++)
+        {
+            PlayAMove(turn);
+            Seconds(1.5f);
+        }
+        Assert.True(StageIn(label) > 5, $"three minutes of play reached only stage {StageIn(label)}");
+        Assert.Equal(Stage.GetNowStageLevel(), StageIn(label));
+        Assert.Empty(Log.Recent.Where(l => l.Level == LogLevel.Error).Select(l => l.Message));
+    }
 }
