@@ -98,8 +98,9 @@ public class BottomUIForm : UpperBaseUIForm
     {
         var entry = BrimoProjectEntry.HasInstance ? BrimoProjectEntry.Instance : null;
         var sys = SystemManager.Instance;
-        // The tutorial holds buying while it shows the merge.
-        if (entry is not null && entry.isGuide && sys.isSecondGuilde) return;
+        // The tutorial holds buying while it shows the merge; with no pair left to merge (a cube sold)
+        // holding on would leave the player nothing to do.
+        if (entry is not null && entry.isGuide && sys.isSecondGuilde && PairToMerge()) return;
         BuyCube(text_Cost?.text ?? "");
         var before = indexs++;
         if (before != 1) return;
@@ -110,6 +111,9 @@ public class BottomUIForm : UpperBaseUIForm
         }
         indexs = 0;
     }
+
+    private static bool PairToMerge() =>
+        CubeBaseManange.instance.Alive() && CubeBaseManange.instance.GetTwoCubesWatie2Merge().Count == 2;
 
     private static void BuyCube(string price)
     {
