@@ -134,6 +134,20 @@ public class JourneyTests
         Assert.Equal(1, PlayerPrefs.GetInt(BrimoProjectEntry.FirstGameKey, 0));
     }
 
+    [Fact]
+    public void A_first_run_that_sells_its_two_cubes_can_buy_again()
+    {
+        using var w = new JourneyWorld(firstRun: true);
+        BuyCubes(2);
+        foreach (var seat in Occupied()) DragCube(seat, PointOfBin());
+        Assert.Empty(Occupied());
+        var gold = Gold();
+        Buy();
+        Frames(2);
+        Assert.Single(Occupied());
+        Assert.Equal(gold - int.Parse(PriceShown(), CultureInfo.InvariantCulture), Gold());
+    }
+
     private static GameObject BarArrows() => EngineObject.FindObjectOfType<BottomUIForm>()!.arrows_go!;
 
     private static GameObject Pointer() => BrimoProjectEntry.Instance!.guideArrowsGo!;
