@@ -221,6 +221,22 @@ public sealed class UpgradeItemTests : IDisposable
     }
 
     [Fact]
+    public void AnOpenBonusPanelIsClosedWithTheScreenAndOpensOnTheFirstClickAfter()
+    {
+        Upgrades.SetItemActive(1, true);
+        OpenUpgrades();
+        Driver.ClickButton("Item_cube_1(Clone)/MoreDetails");
+        Driver.ClickButton("Button_Close");
+        StageTestWorld.Frames(1);
+        OpenUpgrades();
+        var row = Row(1);
+        Assert.False(row.Find("MoreDetail_Show")!.gameObject.activeSelf);
+        Assert.Equal(UpgradeItem.ClosedHeight, RectTransform.Of(row.gameObject).rect.height);
+        Driver.ClickButton("Item_cube_1(Clone)/MoreDetails");
+        Assert.True(row.Find("MoreDetail_Show")!.gameObject.activeSelf);
+    }
+
+    [Fact]
     public void AMinuteOnTheUpgradeScreenInTotalReturnsToTheBattle()
     {
         OpenUpgrades();

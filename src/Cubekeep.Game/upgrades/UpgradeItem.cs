@@ -80,7 +80,13 @@ public class UpgradeItem : MonoBehaviour
         if (listMgr is not null) SetItemMsg();
     }
 
-    protected override void OnDisable() => isOpenShow = false;
+    // The panel is closed with the screen, so that it opens again on the first click.
+    protected override void OnDisable()
+    {
+        if (!isOpenShow) return;
+        isOpenShow = false;
+        LayOutPanel();
+    }
 
     protected override void Update() => BtnShowStatuCtrl();
 
@@ -162,6 +168,13 @@ public class UpgradeItem : MonoBehaviour
     public void OpenMoreDetailShowBtnClick()
     {
         isOpenShow = !isOpenShow;
+        LayOutPanel();
+        SetMoreDetailMsg();
+    }
+
+    /// <summary>The row's size, the panel and the two icons as <see cref="isOpenShow"/> says.</summary>
+    private void LayOutPanel()
+    {
         var rt = RectTransform.Of(gameObject);
         rt.SetSizeWithCurrentAnchors(RectTransform.Axis.Horizontal, RowWidth);
         rt.SetSizeWithCurrentAnchors(RectTransform.Axis.Vertical, isOpenShow ? OpenHeight : ClosedHeight);
@@ -171,6 +184,5 @@ public class UpgradeItem : MonoBehaviour
             icons.transform.GetChild(1).gameObject.SetActive(isOpenShow);
             icons.transform.GetChild(0).gameObject.SetActive(!isOpenShow);
         }
-        SetMoreDetailMsg();
     }
 }
