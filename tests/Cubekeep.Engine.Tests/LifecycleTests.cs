@@ -201,4 +201,34 @@ public class LifecycleTests
         Assert.DoesNotContain("spawner.Start", Calls);
         Assert.DoesNotContain("spawned.Start", Calls);
     }
+
+    private sealed class Counter : MonoBehaviour
+    {
+        public static readonly List<int> Order = new();
+        public int Id;
+        protected override void Update() => Order.Add(Id);
+    }
+
+    [Fact]
+    public void After_many_components_are_destroyed_the_rest_update_once_a_frame_in_the_order_they_came()
+    {
+        var objects = new List<GameObject>();
+        for (var i = 0; i < 300; i++)
+        {
+            var go = new GameObject("c" + i);
+            go.AddComponent<Counter>().Id = i;
+            objects.Add(go);
+        }
+        World.Step(Frame);
+        for (var i = 0; i < 300; i++)
+            if (i % 5 != 0) EngineObject.Destroy(objects[i]);
+        World.Step(Frame);
+        Counter.Order.Clear();
+
+        World.Step(Frame);
+        World.Step(Frame);
+
+        var expected = Enumerable.Range(0, 300).Where(i => i % 5 == 0).ToList();
+        Assert.Equal(expected.Concat(expected), Counter.Order);
+    }
 }

@@ -15,6 +15,9 @@ public static class World
     private static readonly List<(EngineObject Obj, float At)> DelayedDestroy = new();
     private static readonly List<Action> ResetHooks = new();
     private static int _removed;
+    // The components that have each frame callback, in the order they came: most components (shapes, labels,
+    // widgets) have none, and a frame must not walk them four times over.
+    private static readonly CallbackList FixedUpdaters = new(), Updaters = new(), LateUpdaters = new(), GuiDrawers = new();
 
     /// <summary>When set (tests), a failing component callback throws instead of being logged.</summary>
     public static bool RethrowErrors { get; set; }
@@ -35,6 +38,10 @@ public static class World
     {
         SceneManager.DestroyAll();
         Behaviours.Clear();
+        FixedUpdaters.Clear();
+        Updaters.Clear();
+        LateUpdaters.Clear();
+        GuiDrawers.Clear();
         PendingStart.Clear();
         _startBatch.Clear();
         DestroyQueue.Clear();
@@ -61,6 +68,11 @@ public static class World
     {
         mb.WorldIndex = Behaviours.Count;
         Behaviours.Add(mb);
+        var flags = mb.Flags;
+        if (flags.HasFixedUpdate) FixedUpdaters.Items.Add(mb);
+        if (flags.HasUpdate) Updaters.Items.Add(mb);
+        if (flags.HasLateUpdate) LateUpdaters.Items.Add(mb);
+        if (flags.HasOnGUI) GuiDrawers.Items.Add(mb);
         PendingStart.Add(mb);
     }
 
@@ -87,7 +99,7 @@ public static class World
             Time.FixedAccumulator -= Time.fixedDeltaTime;
             Time.inFixedTimeStep = true;
             Time.deltaTime = Time.fixedDeltaTime;
-            ForEach(static b => b.Flags.HasFixedUpdate, static b => b.InvokeFixedUpdate(), "FixedUpdate");
+            ForEach(FixedUpdaters, static b => b.InvokeFixedUpdate(), "FixedUpdate");
             Physics.FixedStep();
             Time.fixedTime += Time.fixedDeltaTime;
             Time.inFixedTimeStep = false;
@@ -97,12 +109,12 @@ public static class World
         EventSystem.Process();
         PointerEvents.Process();
         RunPendingStarts();
-        ForEach(static b => b.Flags.HasUpdate, static b => b.InvokeUpdate(), "Update");
+        ForEach(Updaters, static b => b.InvokeUpdate(), "Update");
         Coroutines.Tick();
         AfterUpdate?.Invoke();
         Tweening.Tweens.Tick(Time.deltaTime, Time.unscaledDeltaTime);
         Animator.TickAll(Time.deltaTime);
-        ForEach(static b => b.Flags.HasLateUpdate, static b => b.InvokeLateUpdate(), "LateUpdate");
+        ForEach(LateUpdaters, static b => b.InvokeLateUpdate(), "LateUpdate");
 
         EndOfFrame();
         SceneManager.ApplyPendingLoads();
@@ -113,7 +125,7 @@ public static class World
     public static void RunGui()
     {
         Gui.BeginFrame();
-        ForEach(static b => b.Flags.HasOnGUI, static b => b.InvokeOnGUI(), "OnGUI");
+        ForEach(GuiDrawers, static b => b.InvokeOnGUI(), "OnGUI");
     }
 
     /// <summary>Tells every live component that the application is quitting.</summary>
@@ -173,13 +185,14 @@ public static class World
         }
     }
 
-    private static void ForEach(Func<MonoBehaviour, bool> has, Action<MonoBehaviour> call, string what)
+    private static void ForEach(CallbackList list, Action<MonoBehaviour> call, string what)
     {
-        var count = Behaviours.Count;
+        var items = list.Items;
+        var count = items.Count;
         for (var i = 0; i < count; i++)
         {
-            var b = Behaviours[i];
-            if (b is null || !has(b) || !b.Started || b.Destroyed || !b.enabled || !b.gameObject.activeInHierarchy) continue;
+            var b = items[i];
+            if (!b.Started || b.Destroyed || !b.enabled || !b.gameObject.activeInHierarchy) continue;
             try { call(b); }
             catch (Exception e) when (!RethrowErrors)
             {
@@ -213,6 +226,31 @@ public static class World
             foreach (var obj in batch) DestroyNow(obj);
         }
         if (_removed > 64 && _removed > Behaviours.Count / 4) CompactBehaviours();
+        FixedUpdaters.CompactIfSparse();
+        Updaters.CompactIfSparse();
+        LateUpdaters.CompactIfSparse();
+        GuiDrawers.CompactIfSparse();
+    }
+
+    /// <summary>Components with one frame callback. Destroyed ones are skipped, and dropped once they are many.</summary>
+    private sealed class CallbackList
+    {
+        public readonly List<MonoBehaviour> Items = new();
+        public int Destroyed;
+
+        public void Clear()
+        {
+            Items.Clear();
+            Destroyed = 0;
+        }
+
+        public void CompactIfSparse()
+        {
+            if (Destroyed <= 64 || Destroyed <= Items.Count / 4) return;
+            // Keeps the order of the rest.
+            Items.RemoveAll(static b => b.Destroyed);
+            Destroyed = 0;
+        }
     }
 
     private static void CompactBehaviours()
@@ -268,7 +306,16 @@ public static class World
             if (mb.Awoken) Lifecycle.Guard(mb, "OnDestroy", static m => m.InvokeOnDestroy());
             Coroutines.StopAll(mb);
             var idx = mb.WorldIndex;
-            if (idx >= 0 && idx < Behaviours.Count && ReferenceEquals(Behaviours[idx], mb)) { Behaviours[idx] = null; _removed++; }
+            if (idx >= 0 && idx < Behaviours.Count && ReferenceEquals(Behaviours[idx], mb))
+            {
+                Behaviours[idx] = null;
+                _removed++;
+                var flags = mb.Flags;
+                if (flags.HasFixedUpdate) FixedUpdaters.Destroyed++;
+                if (flags.HasUpdate) Updaters.Destroyed++;
+                if (flags.HasLateUpdate) LateUpdaters.Destroyed++;
+                if (flags.HasOnGUI) GuiDrawers.Destroyed++;
+            }
             mb.WorldIndex = -1;
         }
         c.OnRemoved();
