@@ -194,6 +194,20 @@ public class EnemyBehaviourTests : EnemyTestWorld
         Assert.Equal((2 * TableSpeed, 2 * TableSpeed, 2 * TableSpeed), (first.moveSpeed, later.moveSpeed, fresh.moveSpeed));
     }
 
+    [Fact]
+    public void AMonsterThatComesWhileTheSpeedBuffRunsIsFastWithoutANewSwitch()
+    {
+        Walker();
+        Frames(1);
+        SystemManager.Instance.DoubleMoveSpeed(true);
+        var during = Behaviour(Spawn(MonsterEnumType.Zombie));
+        Frames(1);
+        SystemManager.Instance.DoubleMoveSpeed(false);
+        var after = Behaviour(Spawn(MonsterEnumType.Bat));
+        Frames(1);
+        Assert.Equal((2 * TableSpeed, TableSpeed), (during.moveSpeed, after.moveSpeed));
+    }
+
     [Theory]
     [InlineData(1000f, 1f)]
     [InlineData(250f, 0.25f)]

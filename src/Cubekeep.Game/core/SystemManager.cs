@@ -24,6 +24,8 @@ public partial class SystemManager : SingletonObject<SystemManager>
     public int doubleDamage = 1;
     public bool isDoubleAttack;
     public bool isAutoMerge;
+    /// <summary>The monster speed buff is on: monsters that come meanwhile walk at twice their speed too.</summary>
+    public bool isDoubleMoveSpeed;
     public bool isOpenGuilde;
     public bool isSecondGuilde;
     public bool isThreeGuilde;
@@ -61,6 +63,7 @@ public partial class SystemManager : SingletonObject<SystemManager>
     public int DoubleDamage { get => doubleDamage; set => doubleDamage = value; }
     public bool IsDoubleAttack { get => isDoubleAttack; set => isDoubleAttack = value; }
     public bool IsAutoMerge { get => isAutoMerge; set => isAutoMerge = value; }
+    public bool IsDoubleMoveSpeed => isDoubleMoveSpeed;
 
     /// <summary>The buy step of the tutorial is offered: only until the merge step has begun.</summary>
     public bool IsOpenGuilde
@@ -297,6 +300,7 @@ public partial class SystemManager : SingletonObject<SystemManager>
 
     public void DoubleMoveSpeed(bool _switch)
     {
+        isDoubleMoveSpeed = _switch;
         if (_switch)
         {
             Events?.DispatchCoreEvent(EventID.ENEMY_DOUBLESPEED, 0);

@@ -121,6 +121,8 @@ public class Enemy : MonoBehaviour
             blood_black = GameManager.game.bloodBehind;
         }
         EventMgr.Instance?.AddEventListener(EventID.ENEMY_DOUBLESPEED, OnSpeedBuffAction);
+        // A monster that comes while the speed buff runs is as fast as those it found on the field.
+        if (SystemManager.Instance.IsDoubleMoveSpeed) DoubleSpeedOnce();
     }
 
     protected override void Update()
@@ -228,7 +230,9 @@ public class Enemy : MonoBehaviour
     }
 
     /// <summary>Listener of the speed buff: doubles the speed the first time only.</summary>
-    public void OnSpeedBuffAction(CoreEvent coreEvent)
+    public void OnSpeedBuffAction(CoreEvent coreEvent) => DoubleSpeedOnce();
+
+    private void DoubleSpeedOnce()
     {
         if (_speedDoubled) return;
         _speedDoubled = true;
