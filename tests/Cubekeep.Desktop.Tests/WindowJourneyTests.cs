@@ -14,7 +14,8 @@ namespace Cubekeep.Desktop.Tests;
 /// </summary>
 public sealed class WindowJourneyTests : IDisposable
 {
-    private const string Display = ":120";
+    /// <summary>The display of this test's own server: the first free number from 120 up.</summary>
+    private static string Display = ":120";
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "cubekeep-window-" + Guid.NewGuid().ToString("N"));
     private readonly string _layoutDir = Path.Combine(Path.GetTempPath(), "cubekeep-layout-" + Guid.NewGuid().ToString("N"));
     private Process? _xvfb;
@@ -38,7 +39,7 @@ public sealed class WindowJourneyTests : IDisposable
     public void Two_clicks_on_Buy_and_a_drag_of_one_cube_onto_the_other_merge_them_and_the_window_saves_it()
     {
         Skip.IfNot(OnPath("Xvfb") && OnPath("xdotool"), "Xvfb or xdotool is not installed");
-        Skip.IfNot(StartDisplay(), $"no virtual display {Display} could be started");
+        Skip.IfNot(StartDisplay(), "no virtual display could be started");
         Directory.CreateDirectory(_dir);
         var (buy, seats) = Layout();
 
@@ -193,24 +194,53 @@ public sealed class WindowJourneyTests : IDisposable
 
     private bool StartDisplay()
     {
-        // A display of that number already answering belongs to someone else.
-        if (Run("xdotool", "getmouselocation").Code == 0) return false;
-        var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { Display, "-screen", "0", "1080x1920x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
-        try { _xvfb = Process.Start(start); }
-        catch (System.ComponentModel.Win32Exception) { return false; }
-        if (_xvfb is null) return false;
-        _xvfb.ErrorDataReceived += (_, _) => { };
-        _xvfb.BeginErrorReadLine();
-        _xvfb.OutputDataReceived += (_, _) => { };
-        _xvfb.BeginOutputReadLine();
-        for (var i = 0; i < 50; i++)
+        for (var n = 120; n < 140; n++)
         {
-            if (_xvfb.HasExited) return false;
-            if (Run("xdotool", "getmouselocation").Code == 0) return true;
-            Thread.Sleep(100);
+            // A lock file means the number is taken (by another run of this test, or anyone else).
+            if (File.Exists($"/tmp/.X{n}-lock")) continue;
+            Display = ":" + n.ToString(CultureInfo.InvariantCulture);
+            if (TryStartServer(n)) return true;
         }
         return false;
+    }
+
+    private bool TryStartServer(int n)
+    {
+        var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { Display, "-screen", "0", "1080x1920x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+        Process? server;
+        try { server = Process.Start(start); }
+        catch (System.ComponentModel.Win32Exception) { return false; }
+        if (server is null) return false;
+        server.ErrorDataReceived += (_, _) => { };
+        server.BeginErrorReadLine();
+        server.OutputDataReceived += (_, _) => { };
+        server.BeginOutputReadLine();
+        for (var i = 0; i < 50; i++)
+        {
+            if (server.HasExited) break;
+            // Ours only when the lock names our server: another one may have taken the number meanwhile.
+            if (LockOwner(n) == server.Id && Run("xdotool", "getmouselocation").Code == 0)
+            {
+                _xvfb = server;
+                return true;
+            }
+            Thread.Sleep(100);
+        }
+        if (!server.HasExited)
+        {
+            Run("kill", "-TERM", server.Id.ToString(CultureInfo.InvariantCulture));
+            if (!server.WaitForExit(2000)) server.Kill();
+        }
+        server.Dispose();
+        return false;
+    }
+
+    private static int LockOwner(int n)
+    {
+        try { return int.TryParse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), out var pid) ? pid : -1; }
+        catch (IOException) { return -1; }
+        catch (UnauthorizedAccessException) { return -1; }
     }
 
     private static bool OnPath(string tool) =>
