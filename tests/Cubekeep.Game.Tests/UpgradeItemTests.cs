@@ -183,6 +183,8 @@ public sealed class UpgradeItemTests : IDisposable
         Assert.Equal("0", PlayerInfo.Instance.CurrentMoney);
         Assert.Equal(2, Upgrades.GetMakerLevel());
         Assert.Equal("12.0k", TextAt(Content.Find("Item_Maker")!, "Button_Upgrade/Text_Cost"));
+        // The level on the row's badge and on its level line both follow.
+        Assert.Equal(("2", "2"), (TextAt(Content.Find("Item_Maker")!, "Badge/Text_Level"), TextAt(Content.Find("Item_Maker")!, "Level/Text_num")));
         Assert.Equal("24", ((BottomUIForm)Ui.GetLoadedForm("BottomUIForm")!).text_Cost!.text);
     }
 

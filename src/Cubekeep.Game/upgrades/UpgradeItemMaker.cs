@@ -28,7 +28,8 @@ public class UpgradeItemMaker : MonoBehaviour
         currentLevel_text = Widget<Text>("Level/Text_num");
         name_text = Widget<Text>("Text_Name");
         des_text = Widget<Text>("Text_Des");
-        level_text = Widget<Text>("Text_Level");
+        // The level may sit on a badge of the row rather than directly below it.
+        level_text = Widget<Text>("Text_Level") ?? UnityHelper.GetTheChildNodeComponetScripts<Text>(gameObject, "Text_Level");
     }
 
     private T? Widget<T>(string path) where T : class => transform.Find(path)?.gameObject.GetComponent<T>();
