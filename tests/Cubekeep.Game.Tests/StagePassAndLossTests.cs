@@ -116,6 +116,19 @@ public class StagePassAndLossTests
         Assert.True(killedBefore > 0);
     }
 
+    [Theory]
+    [InlineData(3, 2, 5)]
+    [InlineData(3, -1, 2)]
+    [InlineData(1, -1, 1)]
+    [InlineData(2, -5, 1)]
+    public void AStageJumpMovesByItsStepsButNeverBelowTheFirstStage(int stageLv, int jump, int after)
+    {
+        using var w = new StageTestWorld(stage: stageLv);
+        Sys.SetNowStageLv(jump);
+        Assert.Equal((after, after), (w.Stage.m_NowStageLv, w.Stage.StageData!.m_StageLv));
+        Assert.False(w.Stage.IsBossStage());
+    }
+
     [Fact]
     public void AStageLostBeforeAllItsMonstersCameEndsOnceTheRestIsKilledAndIsThenReplayed()
     {
