@@ -34,6 +34,25 @@ public class RendererRegistryTests
     }
 
     [Fact]
+    public void Renderers_switched_off_and_on_in_any_order_are_each_drawn_once_while_on()
+    {
+        World.Reset();
+        var shapes = Enumerable.Range(0, 12).Select(i => new GameObject("S" + i).AddComponent<ShapeRenderer>()).ToList();
+        // A copy of a live object joins the registry next to its original.
+        shapes.Add(EngineObject.Instantiate(shapes[3].gameObject).GetComponent<ShapeRenderer>()!);
+        var random = new Random(7);
+        for (var round = 0; round < 200; round++)
+        {
+            var s = shapes[random.Next(shapes.Count)];
+            if (random.Next(2) == 0) s.gameObject.SetActive(!s.gameObject.activeSelf);
+            else s.enabled = !s.enabled;
+            var on = shapes.Where(x => x.isActiveAndEnabled).ToList();
+            Assert.Equal(on.Count, RendererRegistry<ShapeRenderer>.All.Count);
+            Assert.Equal(on.ToHashSet(), RendererRegistry<ShapeRenderer>.All.ToHashSet());
+        }
+    }
+
+    [Fact]
     public void The_scene_light_is_the_first_live_one()
     {
         World.Reset();

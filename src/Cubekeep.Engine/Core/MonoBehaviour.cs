@@ -11,6 +11,8 @@ public abstract class MonoBehaviour : Component
     internal bool EnabledCalled;
     /// <summary>Place in the frame loop's list, -1 while not in it.</summary>
     internal int WorldIndex = -1;
+    /// <summary>Place in the renderer registry of its type, -1 while not in it.</summary>
+    internal int RegistryIndex = -1;
     internal readonly BehaviourFlags Flags;
 
     protected MonoBehaviour() => Flags = BehaviourFlags.For(GetType());
@@ -20,6 +22,7 @@ public abstract class MonoBehaviour : Component
         base.ResetForCopy();
         Awoken = Started = EnabledCalled = false;
         WorldIndex = -1;
+        RegistryIndex = -1;
     }
 
     public bool enabled

@@ -13,17 +13,30 @@ public static class RendererRegistry<T> where T : MonoBehaviour
     /// <summary>The live instances; order is not meaningful.</summary>
     public static IReadOnlyList<T> All => Live;
 
+    // Each item knows its place, so pooled effects and numbers switched on and off many times a second
+    // do not search a list of thousands of shapes.
+    private static bool Holds(T item)
+    {
+        var i = item.RegistryIndex;
+        return i >= 0 && i < Live.Count && ReferenceEquals(Live[i], item);
+    }
+
     internal static void Add(T item)
     {
-        if (!Live.Contains(item)) Live.Add(item);
+        if (Holds(item)) return;
+        item.RegistryIndex = Live.Count;
+        Live.Add(item);
     }
 
     internal static void Remove(T item)
     {
-        var i = Live.IndexOf(item);
-        if (i < 0) return;
+        if (!Holds(item)) return;
+        var i = item.RegistryIndex;
         // Swap with the last: removal stays cheap with many renderers.
-        Live[i] = Live[^1];
+        var last = Live[^1];
+        Live[i] = last;
+        last.RegistryIndex = i;
         Live.RemoveAt(Live.Count - 1);
+        item.RegistryIndex = -1;
     }
 }
