@@ -103,6 +103,7 @@ public class CoreGameManagerTests : CoreTestWorld
         Time.timeScale = 0; // real time counts, also while a pop-up pauses play
         for (var i = 0; i < 3 * 120 * 3 + 3; i++) World.Step(1f / 3f);
         Assert.Equal(new object?[] { 1, 1, 1 }, saves);
+        Assert.Equal(3, Log.Recent.Count(l => l.Message == "每隔120s 调用一次存档"));
         _ = entry;
     }
 }

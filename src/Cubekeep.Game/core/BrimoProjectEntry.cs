@@ -94,7 +94,7 @@ public class BrimoProjectEntry : SingletonMonoObject<BrimoProjectEntry>
     /// <summary>The periodic save: a full save, as on quitting.</summary>
     public void GetArchiveSave()
     {
-        Log.Info($"GetArchiveSave interval {ArchiveSaveInterval:0}s");
+        Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "每隔{0}s 调用一次存档", ArchiveSaveInterval));
         EventMgr.Instance?.DispatchCoreEvent(EventID.NOTIFY_SAVE, new object?[] { 1 }, 0);
     }
 
