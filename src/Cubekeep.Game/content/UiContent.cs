@@ -251,9 +251,9 @@ public static class UiContent
         Label(close, "Text", Text("ui_close", "Close"), 30, Color.white, TextAnchor.MiddleCenter, Bottom, new Vector2(0, 30), new Vector2(160, 40), FontStyle.Bold);
         close.SetActive(false);
 
-        // The tutorial's arrow points at the cost button.
-        var arrows = At(go, "Arrows", row, new Vector2(0, 200), new Vector2(64, 64));
-        Img(arrows, Glyph("UI/Icon/Arrow", new Color(1, 1, 1, 0), Gold, "▼"), Color.white);
+        // The tutorial's arrow points down at the cost button from above the bar, where it hides no number.
+        var arrows = At(go, "Arrows", row, new Vector2(0, BarHeight + 40), new Vector2(76, 76));
+        Img(arrows, Glyph("UI/Icon/Arrow", new Color(1, 1, 1, 0), Color.white, "▼"), Color.white);
         arrows.SetActive(false);
     }
 
