@@ -251,19 +251,22 @@ public class EnemyBehaviourTests : EnemyTestWorld
         var first = Walker();
         var second = Behaviour(Spawn(MonsterEnumType.Bat));
         Frames(1);
-        var seen = new List<(int Damage, int Kind, Transform? Monster)>();
+        first.transform.position = new Vector3(1, 0, 2);
+        second.transform.position = new Vector3(-3, 0, 5);
+        var seen = new List<(int Damage, Vector3 At, int Kind, Transform? Monster)>();
         EventMgr.Instance!.AddEventListener(EventID.ENEMY_DAMAGE, e =>
         {
             var p = e.EventParam!;
             var damage = (int)p[0]!;
             // A hit that splashes onto a second monster while the first hit is being reported.
             if (damage == 2000) second.Be_Attack(7, 4);
-            seen.Add((damage, (int)p[2]!, p[3] as Transform));
+            seen.Add((damage, (Vector3)p[1]!, (int)p[2]!, p[3] as Transform));
         });
 
         first.Be_Attack(2000, 3);
         first.Be_Attack(5, 1);
 
-        Assert.Equal([(7, 4, second.transform), (2000, 3, first.transform), (5, 1, first.transform)], seen);
+        Assert.Equal([(7, second.transform.position, 4, second.transform), (2000, first.transform.position, 3, first.transform),
+            (5, first.transform.position, 1, first.transform)], seen);
     }
 }

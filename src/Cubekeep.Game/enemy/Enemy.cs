@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Cubekeep.Engine;
 
 namespace Cubekeep.Game;
@@ -61,6 +62,8 @@ public class Enemy : MonoBehaviour
     // it is dispatched. A hit dispatched from inside that dispatch gets an event of its own.
     private static readonly object?[] DamageParams = new object?[4];
     private static readonly CoreEvent DamageEvent = new(EventID.ENEMY_DAMAGE, DamageParams, 0);
+    /// <summary>The hit position's box, refilled for each hit like the event (its listeners unbox it at once).</summary>
+    private static readonly object DamagePosition = Vector3.Zero;
     private static bool _dispatchingDamage;
     /// <summary>Boxed small numbers (hero kinds, early damage), shared so a hit boxes no int of that size.</summary>
     private static readonly object[] SmallInts = Enumerable.Range(0, 1024).Select(static i => (object)i).ToArray();
@@ -167,7 +170,8 @@ public class Enemy : MonoBehaviour
             return;
         }
         DamageParams[0] = BoxInt(attackDamage);
-        DamageParams[1] = transform.position;
+        Unsafe.Unbox<Vector3>(DamagePosition) = transform.position;
+        DamageParams[1] = DamagePosition;
         DamageParams[2] = BoxInt(cubeID);
         DamageParams[3] = transform;
         DamageEvent.m_EventParam = DamageParams;
