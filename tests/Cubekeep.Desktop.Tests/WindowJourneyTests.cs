@@ -165,12 +165,15 @@ public sealed class WindowJourneyTests : IDisposable
         XDo("mousemove", "--window", win, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
     }
 
-    /// <summary>A click held for a few frames, as a hand clicks.</summary>
+    /// <summary>
+    /// A click held for a few frames, as a hand clicks. Software drawing on a busy machine can run at
+    /// a handful of frames a second, so every hold spans several of them.
+    /// </summary>
     private static void Click(string win, Vector2 design)
     {
         MoveTo(win, design);
         XDo("mousedown", "1");
-        Thread.Sleep(120);
+        Thread.Sleep(400);
         XDo("mouseup", "1");
         Thread.Sleep(500);
     }
@@ -179,13 +182,13 @@ public sealed class WindowJourneyTests : IDisposable
     {
         MoveTo(win, from);
         XDo("mousedown", "1");
-        Thread.Sleep(150);
+        Thread.Sleep(400);
         for (var i = 1; i <= 8; i++)
         {
             MoveTo(win, Vector2.Lerp(from, to, i / 8f));
-            Thread.Sleep(40);
+            Thread.Sleep(120);
         }
-        Thread.Sleep(100);
+        Thread.Sleep(400);
         XDo("mouseup", "1");
         Thread.Sleep(1500);
     }
