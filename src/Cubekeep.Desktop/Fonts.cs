@@ -35,6 +35,8 @@ internal sealed class Fonts : IDisposable
     public Font Bold { get; }
     /// <summary>The plain weight for running text; the bold one when no plain font is found.</summary>
     public Font Regular { get; }
+    /// <summary>Draws the characters the main fonts lack (null when the system has no such font).</summary>
+    public FallbackFont? Fallback { get; }
     private readonly bool _ownBold, _ownRegular;
 
     public Fonts()
@@ -47,6 +49,8 @@ internal sealed class Fonts : IDisposable
         _ownRegular = regular is not null;
         Bold = bold ?? regular ?? Raylib.GetFontDefault();
         Regular = regular ?? Bold;
+        var fallbackPath = FontChoice.FindFallbackFont();
+        if (fallbackPath is not null) Fallback = new FallbackFont(fallbackPath);
     }
 
     private static Font? Load(string? path, int[] codepoints)
@@ -100,5 +104,63 @@ internal sealed class Fonts : IDisposable
     {
         if (_ownBold) Raylib.UnloadFont(Bold);
         if (_ownRegular) Raylib.UnloadFont(Regular);
+        Fallback?.Dispose();
+    }
+}
+
+/// <summary>
+/// A wide-coverage font loaded with only the characters the texts have asked for so far; a new one
+/// reloads it (rare: a handful of captions).
+/// </summary>
+internal sealed class FallbackFont(string path) : IDisposable
+{
+    private readonly HashSet<int> _codepoints = new();
+    private bool _loaded, _failed;
+
+    public Font Font { get; private set; }
+
+    /// <summary>False once the file would not load: the main font then draws everything, as before.</summary>
+    public bool Usable => !_failed;
+
+    /// <summary>Makes sure the characters of the text outside the main set are in the font.</summary>
+    public void Require(string text, Func<int, bool> inMain)
+    {
+        if (_failed) return;
+        var added = false;
+        for (var i = 0; i < text.Length;)
+        {
+            var cp = FontChoice.CodepointAt(text, i, out var n);
+            if (cp != '\n' && !inMain(cp) && _codepoints.Add(cp)) added = true;
+            i += n;
+        }
+        if (added || !_loaded) Reload();
+    }
+
+    private void Reload()
+    {
+        var codepoints = _codepoints.ToArray();
+        var font = Raylib.LoadFontEx(path, Fonts.BaseSize, codepoints, codepoints.Length);
+        if (!Raylib.IsFontValid(font))
+        {
+            Log.Warning($"Font: fallback '{path}' could not be loaded");
+            _failed = true;
+            return;
+        }
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        if (_loaded)
+        {
+            // Text queued with the old atlas is drawn before it goes.
+            Rlgl.DrawRenderBatchActive();
+            Raylib.UnloadFont(Font);
+        }
+        else Log.Info($"Font: fallback {path}");
+        Font = font;
+        _loaded = true;
+    }
+
+    public void Dispose()
+    {
+        if (_loaded) Raylib.UnloadFont(Font);
+        _loaded = false;
     }
 }
