@@ -228,10 +228,10 @@ public static class UiContent
         Icon(gold, "Icon_Coin", SpriteOf(CoinSprite)!, new Vector2(0, 0.5f), new Vector2(34, 0), 44);
         Label(gold, "Text_Gold", "0", 34, Gold, TextAnchor.MiddleCenter, Centre, new Vector2(22, 0), new Vector2(220, 50), FontStyle.Bold);
 
-        // The gold just earned, over the gold pill.
-        var box = At(go, "GoldBox", Top, new Vector2(0, 30), new Vector2(200, 56));
+        // The gold just earned, beside the gold pill: inside the bar, clear of the board's frame above it.
+        var box = At(go, "GoldBox", Top, new Vector2(235, -36), new Vector2(150, 50));
         Img(box, SpriteOf(PanelSprite), new Color(0.1f, 0.5f, 0.2f, 0.9f));
-        Label(box, "Text", "+0", 32, Color.white, TextAnchor.MiddleCenter, Centre, Vector2.Zero, new Vector2(190, 50), FontStyle.Bold);
+        Label(box, "Text", "+0", 30, Color.white, TextAnchor.MiddleCenter, Centre, Vector2.Zero, new Vector2(140, 46), FontStyle.Bold);
         box.SetActive(false);
 
         var row = new Vector2(0.5f, 0);
