@@ -356,7 +356,8 @@ public static class UiContent
     {
         Place(row, TopLeft, TopLeft, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(UpgradeItem.RowWidth, UpgradeItem.ClosedHeight));
         Img(row, SpriteOf(PanelSprite), new Color(0.2f, 0.24f, 0.38f, 0.98f), hit: true);
-        var badge = At(row, "Badge", TopLeft, new Vector2(66, -72), new Vector2(100, 100));
+        // The badge sits between the damage label above it and the damage value below it.
+        var badge = At(row, "Badge", TopLeft, new Vector2(66, -70), new Vector2(80, 80));
         Img(badge, Glyph("UI/Badge/" + glyph, colour, Ink, glyph), Color.white);
         Label(row, "Text_Name", "", 32, Color.white, TextAnchor.MiddleLeft, TopLeft, new Vector2(250, -30), new Vector2(260, 40), FontStyle.Bold);
         Label(row, "Text_Des", "", 20, Pale, TextAnchor.UpperLeft, TopLeft, new Vector2(250, -80), new Vector2(260, 56));
@@ -371,7 +372,7 @@ public static class UiContent
         var row = content.CreateChild("Item_Maker");
         RowFrame(row, TypeColours[0], TypeGlyphs[0]);
         // The maker's level on its badge, and as a line beside the name.
-        Label(row.transform.Find("Badge")!.gameObject, "Text_Level", "1", 40, Ink, TextAnchor.MiddleCenter, Centre, Vector2.Zero, new Vector2(80, 60), FontStyle.Bold);
+        Label(row.transform.Find("Badge")!.gameObject, "Text_Level", "1", 40, Ink, TextAnchor.MiddleCenter, Centre, Vector2.Zero, new Vector2(70, 50), FontStyle.Bold);
         var level = At(row, "Level", TopLeft, new Vector2(250, -122), new Vector2(260, 30));
         Label(level, "Text_Label", "Cubes bought at level", 20, Gold, TextAnchor.MiddleLeft, new Vector2(0, 0.5f), new Vector2(105, 0), new Vector2(210, 28));
         Label(level, "Text_num", "1", 22, Gold, TextAnchor.MiddleLeft, new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(40, 28), FontStyle.Bold);
@@ -391,11 +392,12 @@ public static class UiContent
         fillImage.fillMethod = FillMethod.Horizontal;
         fillImage.fillOrigin = 0;
         fillImage.fillAmount = 0;
-        Label(level, "Text_lv", "Lv", 18, Color.white, TextAnchor.MiddleRight, new Vector2(0, 0.5f), new Vector2(-26, 0), new Vector2(40, 22));
-        Label(level, "Text_num", "1", 18, Color.white, TextAnchor.MiddleCenter, Centre, Vector2.Zero, new Vector2(80, 22), FontStyle.Bold);
+        // "Lv" and the number read together inside the bar, away from the badge.
+        Label(level, "Text_lv", "Lv", 18, Color.white, TextAnchor.MiddleRight, Centre, new Vector2(-20, 0), new Vector2(40, 22));
+        Label(level, "Text_num", "1", 18, Color.white, TextAnchor.MiddleLeft, Centre, new Vector2(42, 0), new Vector2(80, 22), FontStyle.Bold);
         // Damage of one hero of this type.
-        Label(row, "Text_DMGLabel", "DMG", 18, Pale, TextAnchor.MiddleCenter, TopLeft, new Vector2(66, -14), new Vector2(100, 22));
-        Label(row, "Text_DMG", "", 24, Color.white, TextAnchor.MiddleCenter, TopLeft, new Vector2(66, -132), new Vector2(110, 26), FontStyle.Bold);
+        Label(row, "Text_DMGLabel", "DMG", 16, Pale, TextAnchor.MiddleCenter, TopLeft, new Vector2(66, -16), new Vector2(100, 20));
+        Label(row, "Text_DMG", "", 22, Color.white, TextAnchor.MiddleCenter, TopLeft, new Vector2(66, -126), new Vector2(104, 26), FontStyle.Bold);
         // The bonus list: a small button, its two arrows, and the panel it opens.
         var more = ButtonAt(row, "MoreDetails", new Vector2(1, 1), new Vector2(-186, -120), new Vector2(40, 40), new Color(0.35f, 0.4f, 0.6f));
         var icons = Stretch(more, "Icons");
