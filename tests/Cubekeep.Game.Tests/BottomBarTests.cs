@@ -128,6 +128,18 @@ public sealed class BottomBarTests : IDisposable
     }
 
     [Fact]
+    public void TheGoldPopUpShowsInsideTheBarBesideTheGoldPill()
+    {
+        EventMgr.Instance!.DispatchCoreEvent(EventID.GAIN_GOLD_POPUP, ["5"], 0);
+        var box = RectTransform.Of(Bar.transform.Find("GoldBox")!.gameObject).GetScreenRect();
+        var bar = RectTransform.Of(Bar.gameObject).GetScreenRect();
+        var pill = RectTransform.Of(Bar.transform.Find("Gold")!.gameObject).GetScreenRect();
+        Assert.True(box.yMax <= bar.yMax && box.yMin >= bar.yMin && box.xMin >= bar.xMin && box.xMax <= bar.xMax, $"pop-up {box} leaves the bar {bar}");
+        Assert.False(box.Overlaps(pill));
+        Assert.Equal("+5", Bar.text_GoldBox!.text);
+    }
+
+    [Fact]
     public void TwoGainsASecondApartKeepThePopUpUntilOneAndAHalfSecondsAfterTheSecond()
     {
         var box = Bar.transform.Find("GoldBox")!.gameObject;

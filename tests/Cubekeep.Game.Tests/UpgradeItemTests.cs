@@ -116,6 +116,17 @@ public sealed class UpgradeItemTests : IDisposable
         Assert.Single(Driver.FindText("Cube Maker"));
     }
 
+    [Fact]
+    public void AHeroRowKeepsItsDamageAndLevelTextsClearOfTheBadge()
+    {
+        Upgrades.SetItemActive(1, true);
+        OpenUpgrades();
+        var row = Row(1);
+        var badge = RectTransform.Of(row.Find("Badge")!.gameObject).GetScreenRect();
+        foreach (var path in new[] { "Text_DMGLabel", "Text_DMG", "Level/Text_lv", "Level/Text_num", "Level", "Text_Name" })
+            Assert.False(RectTransform.Of(row.Find(path)!.gameObject).GetScreenRect().Overlaps(badge), path + " overlaps the badge");
+    }
+
     [Theory]
     [InlineData(1, "210", "7", 0f)]
     [InlineData(2, "420", "14", 0.25f)]
