@@ -103,14 +103,8 @@ public static class CombatContent
         }
         if (band >= 2 || objectName == "FireballMissile")
         {
-            var ps = Particles(root, "Trail", trail, objectName == "FireballMissile" ? ParticleStyle.Fire : ParticleStyle.Glow);
-            ps.loop = true;
-            ps.duration = 1f;
-            ps.emissionRate = 20f + 8f * band;
-            ps.startLifetime = 0.25f;
-            ps.startSpeed = 0.15f;
-            ps.startSize = 0.1f * grow;
-            ps.shapeRadius = 0.05f;
+            var ps = Emitter(Particles(root, "Trail", trail, objectName == "FireballMissile" ? ParticleStyle.Fire : ParticleStyle.Glow),
+                rate: 20f + 8f * band, lifetime: 0.25f, speed: 0.15f, size: 0.1f * grow, radius: 0.05f);
             ps.simulationSpace = ParticleSystemSimulationSpace.World;
         }
 
@@ -132,28 +126,10 @@ public static class CombatContent
     private static GameObject HitEffect(string name, Color colour, ParticleStyle style, int burst, float speed, bool ring)
     {
         var root = GameObject.CreateTemplate(name);
-        var ps = root.AddComponent<ParticleSystem>();
-        ps.duration = 0.3f;
-        ps.burstCount = burst;
-        ps.emissionRate = 0f;
-        ps.startLifetime = 0.45f;
-        ps.startSpeed = speed;
-        ps.startSize = 0.22f;
-        ps.shapeRadius = 0.15f;
-        ps.gravityModifier = 0.3f;
+        var ps = Burst(root.AddComponent<ParticleSystem>(), duration: 0.3f, count: burst, lifetime: 0.45f, speed: speed, size: 0.22f, radius: 0.15f, gravity: 0.3f);
         ps.startColor = colour;
         ps.style = style;
-        if (ring)
-        {
-            var wave = Particles(root, "Wave", colour.WithAlpha(0.8f), ParticleStyle.Ring);
-            wave.duration = 0.3f;
-            wave.burstCount = 1;
-            wave.emissionRate = 0f;
-            wave.startLifetime = 0.35f;
-            wave.startSpeed = 0f;
-            wave.startSize = 2f;
-            wave.shapeRadius = 0f;
-        }
+        if (ring) Wave(root, colour.WithAlpha(0.8f), duration: 0.3f, lifetime: 0.35f, size: 2f);
         return root;
     }
 
@@ -162,15 +138,7 @@ public static class CombatContent
         var root = GameObject.CreateTemplate("FireField");
         Shape(root, "Embers", ShapeKind.Cylinder, new Color(0.95f, 0.3f, 0.05f, 0.85f), new Vector3(0, 0.02f, 0), new Vector3(1f, 0.03f, 1f), 0.7f);
         Shape(root, "Glow", ShapeKind.Cylinder, new Color(1f, 0.75f, 0.2f, 0.8f), new Vector3(0, 0.035f, 0), new Vector3(0.6f, 0.03f, 0.6f), 1f);
-        var flames = Particles(root, "Flames", Fire, ParticleStyle.Fire);
-        flames.loop = true;
-        flames.duration = 1f;
-        flames.emissionRate = 30f;
-        flames.startLifetime = 0.5f;
-        flames.startSpeed = 0.5f;
-        flames.startSize = 0.2f;
-        flames.shapeRadius = 0.45f;
-        flames.gravityModifier = -0.2f;
+        Emitter(Particles(root, "Flames", Fire, ParticleStyle.Fire), rate: 30f, lifetime: 0.5f, speed: 0.5f, size: 0.2f, radius: 0.45f, gravity: -0.2f);
         root.AddComponent<FireFiledBah>().aliveTime = 1f;
         return root;
     }
@@ -180,14 +148,7 @@ public static class CombatContent
         var root = GameObject.CreateTemplate("Debuff_burning");
         var flames = Particles(root, "Flames", Fire, ParticleStyle.Fire);
         flames.transform.localPosition = new Vector3(0, 0.5f, 0);
-        flames.loop = true;
-        flames.duration = 1f;
-        flames.emissionRate = 18f;
-        flames.startLifetime = 0.45f;
-        flames.startSpeed = 0.4f;
-        flames.startSize = 0.15f;
-        flames.shapeRadius = 0.25f;
-        flames.gravityModifier = -0.25f;
+        Emitter(flames, rate: 18f, lifetime: 0.45f, speed: 0.4f, size: 0.15f, radius: 0.25f, gravity: -0.25f);
         root.AddComponent<FireTarget>().timeInterval = BulletBase.BurnInterval;
         return root;
     }
@@ -198,14 +159,7 @@ public static class CombatContent
         Shape(root, "IceRing", ShapeKind.Torus, Frost.WithAlpha(0.9f), new Vector3(0, 0.06f, 0), new Vector3(0.9f, 0.3f, 0.9f), 0.6f);
         var flakes = Particles(root, "Flakes", new Color(0.8f, 0.95f, 1f), ParticleStyle.Frost);
         flakes.transform.localPosition = new Vector3(0, 0.5f, 0);
-        flakes.loop = true;
-        flakes.duration = 1f;
-        flakes.emissionRate = 6f;
-        flakes.startLifetime = 0.8f;
-        flakes.startSpeed = 0.2f;
-        flakes.startSize = 0.12f;
-        flakes.shapeRadius = 0.35f;
-        flakes.gravityModifier = 0.05f;
+        Emitter(flakes, rate: 6f, lifetime: 0.8f, speed: 0.2f, size: 0.12f, radius: 0.35f, gravity: 0.05f);
         root.AddComponent<SlownDownTarget>();
         return root;
     }
@@ -213,15 +167,7 @@ public static class CombatContent
     private static GameObject BuildCoin()
     {
         var root = GameObject.CreateTemplate("Coin");
-        var coins = root.AddComponent<ParticleSystem>();
-        coins.duration = 0.4f;
-        coins.burstCount = 12;
-        coins.emissionRate = 0f;
-        coins.startLifetime = 0.9f;
-        coins.startSpeed = 2.2f;
-        coins.startSize = 0.16f;
-        coins.shapeRadius = 0.15f;
-        coins.gravityModifier = 0.6f;
+        var coins = Burst(root.AddComponent<ParticleSystem>(), duration: 0.4f, count: 12, lifetime: 0.9f, speed: 2.2f, size: 0.16f, radius: 0.15f, gravity: 0.6f);
         coins.startColor = new Color(1f, 0.8f, 0.15f);
         coins.style = ParticleStyle.Coins;
         // Nothing is kept of a coin burst once it is over, whoever placed it.
@@ -232,27 +178,14 @@ public static class CombatContent
     private static GameObject BuildLevelUp()
     {
         var root = GameObject.CreateTemplate("Hero_LevelUp_OnBattlefield");
-        var sparks = root.AddComponent<ParticleSystem>();
-        sparks.duration = 0.6f;
-        sparks.burstCount = 26;
+        var sparks = Burst(root.AddComponent<ParticleSystem>(), duration: 0.6f, count: 26, lifetime: 0.9f, speed: 1.4f, size: 0.14f, radius: 0.4f, gravity: -0.35f);
+        // A trickle after the burst keeps the sparkle going for the effect's whole length.
         sparks.emissionRate = 10f;
-        sparks.startLifetime = 0.9f;
-        sparks.startSpeed = 1.4f;
-        sparks.startSize = 0.14f;
-        sparks.shapeRadius = 0.4f;
-        sparks.gravityModifier = -0.35f;
         sparks.startColor = new Color(1f, 0.95f, 0.55f);
         sparks.style = ParticleStyle.Sparkle;
         // The effect is placed and left: it removes itself when it is over.
         sparks.stopAction = ParticleSystemStopAction.Destroy;
-        var ring = Particles(root, "Ring", new Color(1f, 0.85f, 0.3f, 0.9f), ParticleStyle.Ring);
-        ring.duration = 0.6f;
-        ring.burstCount = 1;
-        ring.emissionRate = 0f;
-        ring.startLifetime = 0.6f;
-        ring.startSpeed = 0f;
-        ring.startSize = 1.4f;
-        ring.shapeRadius = 0f;
+        Wave(root, new Color(1f, 0.85f, 0.3f, 0.9f), duration: 0.6f, lifetime: 0.6f, size: 1.4f, name: "Ring");
         return root;
     }
 
@@ -260,15 +193,7 @@ public static class CombatContent
     {
         var root = GameObject.CreateTemplate("Buff_DoubleDamage");
         Shape(root, "Aura", ShapeKind.Torus, new Color(1f, 0.3f, 0.2f, 0.9f), new Vector3(0, 0.3f, 0), new Vector3(1.1f, 0.25f, 1.1f), 0.9f);
-        var glow = Particles(root, "Embers", new Color(1f, 0.4f, 0.2f), ParticleStyle.Glow);
-        glow.loop = true;
-        glow.duration = 1f;
-        glow.emissionRate = 8f;
-        glow.startLifetime = 0.8f;
-        glow.startSpeed = 0.3f;
-        glow.startSize = 0.12f;
-        glow.shapeRadius = 0.45f;
-        glow.gravityModifier = -0.3f;
+        Emitter(Particles(root, "Embers", new Color(1f, 0.4f, 0.2f), ParticleStyle.Glow), rate: 8f, lifetime: 0.8f, speed: 0.3f, size: 0.12f, radius: 0.45f, gravity: -0.3f);
         return root;
     }
 
@@ -278,6 +203,38 @@ public static class CombatContent
         if (rotation is { } r) go.transform.localRotation = r;
         return go;
     }
+
+    /// <summary>A steady, looping stream of particles.</summary>
+    private static ParticleSystem Emitter(ParticleSystem ps, float rate, float lifetime, float speed, float size, float radius, float? gravity = null)
+    {
+        ps.loop = true;
+        ps.duration = 1f;
+        ps.emissionRate = rate;
+        ps.startLifetime = lifetime;
+        ps.startSpeed = speed;
+        ps.startSize = size;
+        ps.shapeRadius = radius;
+        if (gravity is { } g) ps.gravityModifier = g;
+        return ps;
+    }
+
+    /// <summary>One burst of particles, then nothing.</summary>
+    private static ParticleSystem Burst(ParticleSystem ps, float duration, int count, float lifetime, float speed, float size, float radius, float? gravity = null)
+    {
+        ps.duration = duration;
+        ps.burstCount = count;
+        ps.emissionRate = 0f;
+        ps.startLifetime = lifetime;
+        ps.startSpeed = speed;
+        ps.startSize = size;
+        ps.shapeRadius = radius;
+        if (gravity is { } g) ps.gravityModifier = g;
+        return ps;
+    }
+
+    /// <summary>A single ring that spreads from the centre.</summary>
+    private static ParticleSystem Wave(GameObject parent, Color colour, float duration, float lifetime, float size, string name = "Wave") =>
+        Burst(Particles(parent, name, colour, ParticleStyle.Ring), duration, count: 1, lifetime, speed: 0f, size, radius: 0f);
 
     private static ParticleSystem Particles(GameObject parent, string name, Color colour, ParticleStyle style)
     {
