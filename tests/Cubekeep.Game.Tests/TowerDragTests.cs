@@ -170,4 +170,35 @@ public class TowerDragTests
 
         Assert.True(Vector3.Distance(TowerTestWorld.Seat(0).transform.position, hero.transform.position) < 1e-4f, $"the hero stands at {hero.transform.position}");
     }
+
+    public enum Dropped { Cube, Hero }
+
+    [Theory]
+    [InlineData(Dropped.Cube)]
+    [InlineData(Dropped.Hero)]
+    public void AMonsterWalkingInFrontOfASeatDoesNotCatchTheDrop(Dropped what)
+    {
+        using var w = new TowerTestWorld();
+        TowerTestWorld.OpenSeats(2);
+        var (from, taken) = what == Dropped.Cube
+            ? (TowerTestWorld.ScreenOf(w.Cube(Red, 2, boardIndex: 1).transform.position + new Vector3(0, BoardContent.CubeSize / 2f, 0)), (GameObject?)null)
+            : (Body(w.Hero(Red, 2, seat: 0)), TowerTestWorld.Player.GetHeroByIndex(0));
+        // A monster on the ground between the camera and the empty seat, right on the line of sight.
+        var target = TowerTestWorld.Seat(1).transform.position;
+        var ray = Camera.main!.ScreenPointToRay(new Vector3(SeatPoint(1), 0));
+        var d = (0.45f - ray.origin.Y) / ray.direction.Y;
+        var inFront = ray.GetPoint(d);
+        TowerTestWorld.Monster(new Vector3(inFront.X, 0, inFront.Z), health: 1e9f);
+        Assert.True(Physics.Raycast(ray, out var first, Cube_Beh.RayLength, GameTool.DropRayMask) && first.collider.CompareTag(EnemyContent.EnemyTag),
+            "the monster does not stand in front of the seat");
+        Assert.True(Vector3.Distance(first.point, target) > 0.3f);
+
+        Driver.Drag(from, SeatPoint(1), frames: 8);
+        TowerTestWorld.Settle();
+
+        var hero = TowerTestWorld.TowerOn(1);
+        Assert.Equal((Red, 2), (hero.GetCubeID(), hero.GetLevel()));
+        if (taken is not null) Assert.Same(taken, hero.gameObject);
+        else Assert.Null(TowerTestWorld.Player.GetCubeByIndex(1));
+    }
 }

@@ -73,7 +73,7 @@ public class Cube_Beh : MonoBehaviour
     {
         CubeBase? seat = null;
         RecycleBeh? bin = null;
-        if (Physics.Raycast(cam.ScreenPointToRay(mouseposition), out var over, RayLength, GameTool.DropRayMask))
+        if (GameTool.DropRay(cam.ScreenPointToRay(mouseposition), RayLength, out var over))
         {
             var go = over.collider.gameObject;
             if (go.CompareTag(CubeTags.Seat) && !ReferenceEquals(go.transform, transform.parent)) seat = go.GetComponent<CubeBase>();
@@ -135,7 +135,7 @@ public class Cube_Beh : MonoBehaviour
     {
         ani?.SetBool(DragAttribute.UpParameter, false);
         var cam = Camera.main;
-        if (cam is not null && Physics.Raycast(cam.ScreenPointToRay(Input.mousePosition), out hit, RayLength, GameTool.DropRayMask))
+        if (cam is not null && GameTool.DropRay(cam.ScreenPointToRay(Input.mousePosition), RayLength, out hit))
         {
             var target = hit.collider.gameObject;
             if (target.CompareTag(GameConst.PEDESTAL))

@@ -24,6 +24,27 @@ public static partial class GameTool
     /// <summary>Every layer but the heroes' and cubes': what a drop ray looks at.</summary>
     public static int DropRayMask => ~(1 << HeroLayer);
 
+    /// <summary>
+    /// The nearest drop target under a released cube or hero: a board seat, an open tower seat or the bin.
+    /// Whatever stands in front of it (a monster walking past a seat, a shot, scenery) is looked through,
+    /// so a drop is never caught by something that cannot take it.
+    /// </summary>
+    public static bool DropRay(Ray ray, float maxDistance, out RaycastHit hit)
+    {
+        foreach (var h in Physics.RaycastAll(ray, maxDistance, DropRayMask))
+        {
+            if (!IsDropTarget(h.collider.gameObject)) continue;
+            hit = h;
+            return true;
+        }
+        hit = default;
+        return false;
+    }
+
+    private static bool IsDropTarget(GameObject go) =>
+        go.CompareTag(GameConst.PEDESTAL) || go.CompareTag(CubeTags.Seat)
+        || go.transform.parent?.gameObject.name == CubeTags.RecycleBin;
+
     private const string CloneSuffix = "(Clone)";
 
     /// <summary>The object's name without the "(Clone)" a copy of a template carries (nor what copies of copies add after it).</summary>

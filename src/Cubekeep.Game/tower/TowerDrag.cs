@@ -63,7 +63,7 @@ public class TowerDrag : MonoBehaviour
         if (!_held) return;
         _held = false;
         var cam = Camera.main;
-        if (cam is null || !Physics.Raycast(cam.ScreenPointToRay(Input.mousePosition), out hit, RayLength, ~HeroLayerMask()))
+        if (cam is null || !GameTool.DropRay(cam.ScreenPointToRay(Input.mousePosition), RayLength, out hit))
         {
             GoBack();
             return;
@@ -124,11 +124,5 @@ public class TowerDrag : MonoBehaviour
     {
         transform.DOKill(complete: true);
         transform.DOMove(oriPos, BackTime);
-    }
-
-    private static int HeroLayerMask()
-    {
-        var layer = LayerMask.NameToLayer(GameConst.LAYER_HERO);
-        return layer < 0 ? 0 : 1 << layer;
     }
 }
