@@ -20,6 +20,8 @@ public static class StartScene
         // and the monster holder listens to the event manager.
         // A second load of the start scene finds them alive and adds no second copy.
         if (!Exists<EventMgr>()) new GameObject("EventMgr").AddComponent<EventMgr>();
+        // The native side's answers arrive here for the whole run.
+        if (!Exists<CallFromSDK>()) new GameObject(CallFromSDK.ObjectName).AddComponent<CallFromSDK>();
         if (!Exists<GamePolling>()) new GameObject("GamePolling").AddComponent<GamePolling>();
         if (!Exists<Timer>())
         {
