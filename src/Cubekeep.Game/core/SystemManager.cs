@@ -7,9 +7,9 @@ namespace Cubekeep.Game;
 /// keeps the battle-wide buff switches and tutorial flags, and answers questions about monsters,
 /// stages, cards and upgrades. Every member system may be missing; a missing one is skipped or
 /// answered with a neutral value, so the spine runs before the rest of the game exists.
-/// The save archive and the player record live in the other half of this class (player/).
+/// What concerns the save lives in <see cref="PlayerArchive"/>, which this class owns and forwards to.
 /// </summary>
-public partial class SystemManager : SingletonObject<SystemManager>
+public class SystemManager : SingletonObject<SystemManager>
 {
     public GameEventSystem? m_GameEventSystem;
     public StageSystem? m_StageSystem;
@@ -32,30 +32,15 @@ public partial class SystemManager : SingletonObject<SystemManager>
 
     private const string UnlockRefusedMessage = "qqqqqqqq---还未解锁该地图,返回上个地图";
 
-    // ---- The player-record half (player/SystemManager.Archive.cs) fills these in. ----
+    /// <summary>The save half: archive system, loaded record, save requests, chapter records.</summary>
+    private readonly PlayerArchive m_Archive;
 
-    /// <summary>Initialise step 2, third system: m_ArchiveSystem = new ArchiveSystem(this).</summary>
-    partial void CreateArchiveSystem();
-    /// <summary>Initialise steps 4-5: currentSaveData = LoadData(); PlayerInfo.Init().</summary>
-    partial void LoadArchive();
-    /// <summary>Handler of NOTIFY_SAVE (evt is never null here).</summary>
-    partial void OnSaveRequest(CoreEvent evt);
-    /// <summary>Per-frame update of the archive system, when it exists.</summary>
-    partial void UpdateArchive();
-    /// <summary>Release of the archive system, when it exists.</summary>
-    partial void ReleaseArchive();
-    /// <summary>PlayerInfo.CurrentChapter (left as is when there is no player record).</summary>
-    partial void ReadCurrentChapter(ref ChapterID chapter);
-    /// <summary>PlayerInfo.GetChapterState(id) is Unlock.</summary>
-    partial void ReadChapterUnlocked(ChapterID id, ref bool unlocked);
-    /// <summary>Entering chapter id: the archive's LeaveRecordID = the chapter being left; PlayerInfo.SetOnLineInMapSet(id).</summary>
-    partial void EnterChapterRecords(ChapterID id);
-    /// <summary>SetArchiveLeaveID(id): the chapter the player leaves for the world map.</summary>
-    partial void RecordLeftChapter(ChapterID id);
-    /// <summary>PlayerInfo.RefreshAllHeroAttack().</summary>
-    partial void RefreshAllHeroAttack();
-    /// <summary>PlayerInfo.AddMoneyGold(amount), amount a decimal text.</summary>
-    partial void AddGold(string amount);
+    public SystemManager() => m_Archive = new PlayerArchive(this);
+
+    public ArchiveSystem? m_ArchiveSystem => m_Archive.System;
+
+    /// <summary>The save record loaded at start.</summary>
+    public ArchiveSaveData? currentSaveData { get => m_Archive.SaveData; set => m_Archive.SaveData = value; }
 
     public bool ThisGameIsOver { get => isGameOver; set => isGameOver = value; }
     public bool IsEnemyBloodHide { get; set; }
@@ -75,12 +60,7 @@ public partial class SystemManager : SingletonObject<SystemManager>
     /// <summary>The chapter being played (Island before the player record exists).</summary>
     public ChapterID CurrentChapter
     {
-        get
-        {
-            var chapter = ChapterID.Island;
-            ReadCurrentChapter(ref chapter);
-            return chapter;
-        }
+        get => PlayerArchive.CurrentChapter(ChapterID.Island);
     }
 
     private static EventMgr? Events => EventMgr.Instance;
@@ -92,9 +72,9 @@ public partial class SystemManager : SingletonObject<SystemManager>
         isGameOver = false;
         m_GameEventSystem = new GameEventSystem(this);
         m_CharacterSystem = new CharacterSystem(this);
-        CreateArchiveSystem();
+        m_Archive.CreateSystem();
         Events?.AddEventListener(EventID.EXAMINE_CYCLE, DebugExamineCycle);
-        LoadArchive();
+        m_Archive.LoadAtStart();
         Events?.AddEventListener(EventID.GAME_STOP, GameStop);
         Events?.AddEventListener(EventID.GAME_CONTINUE, GameContinue);
         var ctr = SceneContrler();
@@ -112,7 +92,7 @@ public partial class SystemManager : SingletonObject<SystemManager>
         m_StageSystem?.Update();
         m_CharacterSystem?.Update();
         m_GameEventSystem?.Update();
-        UpdateArchive();
+        m_Archive.Update();
         m_MainUIAgent?.Update();
         m_WorldUIAgent?.Update();
         m_UfoUIAgent?.Update();
@@ -124,7 +104,7 @@ public partial class SystemManager : SingletonObject<SystemManager>
     public void Release()
     {
         m_GameEventSystem?.Release();
-        ReleaseArchive();
+        m_Archive.Release();
         m_StageSystem?.Release();
         m_CharacterSystem?.Release();
         m_MainUIAgent?.Release();
@@ -162,11 +142,7 @@ public partial class SystemManager : SingletonObject<SystemManager>
         if (evt.EventParam is { Length: > 0 } p) Log.Info(p[0]?.ToString() ?? "");
     }
 
-    private void SaveRequest(CoreEvent evt)
-    {
-        if (evt is null) return;
-        OnSaveRequest(evt);
-    }
+    private void SaveRequest(CoreEvent evt) => m_Archive.OnSaveRequest(evt);
 
     // ---- User-interface agents ----
 
@@ -243,7 +219,7 @@ public partial class SystemManager : SingletonObject<SystemManager>
         return 0;
     }
 
-    public bool IsBoosStage() => m_StageSystem is not null && GetNowStageLv() % 10 == 0;
+    public bool IsBoosStage() => m_StageSystem is not null && StageRules.IsBossStage(GetNowStageLv());
 
     // ---- Chapters ----
 
@@ -256,9 +232,7 @@ public partial class SystemManager : SingletonObject<SystemManager>
         Log.Info($"SceneEntrance {id}");
         if (clearGameOver) isGameOver = false;
         // A first run has only the first chapter open.
-        var unlocked = id == ChapterID.Island;
-        ReadChapterUnlocked(id, ref unlocked);
-        if (!unlocked)
+        if (!PlayerArchive.IsChapterUnlocked(id))
         {
             Log.Info(UnlockRefusedMessage);
             // The fallback is the current chapter, tried once; a request for the world-map state
@@ -267,23 +241,20 @@ public partial class SystemManager : SingletonObject<SystemManager>
             return;
         }
         // The records move first, so the new battle state is named after the chapter it plays.
-        EnterChapterRecords(id);
+        m_Archive.EnterChapter(id);
         GamePolling.Instance?.SceneEntrance(id.ToString());
     }
 
     /// <summary>The player leaves the battle of <paramref name="id"/> for the world map.</summary>
-    internal void LeaveChapter(ChapterID id) => RecordLeftChapter(id);
+    internal void LeaveChapter(ChapterID id) => m_Archive.SetLeaveID(id);
 
     // ---- Gains, upgrades and gold ----
 
-    public float GetCardAdditionSum(CardGainType cardGainType) =>
-        UIListMgr.instance.Alive() ? UIListMgr.instance.GetCardListMgr().GetGainByCardGainType(cardGainType) : 0f;
+    public float GetCardAdditionSum(CardGainType cardGainType) => UIListMgr.Get().GetCardListMgr().GetGainByCardGainType(cardGainType);
 
-    public float GetUpgradeNodeSum(int _cubeID) =>
-        UIListMgr.instance.Alive() ? UIListMgr.instance.GetUpgradeListMgr().GetItemLevelNodeSum(_cubeID) : 0f;
+    public float GetUpgradeNodeSum(int _cubeID) => UIListMgr.Get().GetUpgradeListMgr().GetItemLevelNodeSum(_cubeID);
 
-    public int GetItemLevelByItemID(int _cubeID) =>
-        UIListMgr.instance.Alive() ? UIListMgr.instance.GetUpgradeListMgr().GetItemLevelByItemID(_cubeID) : 1;
+    public int GetItemLevelByItemID(int _cubeID) => UIListMgr.Get().GetUpgradeListMgr().GetItemLevelByItemID(_cubeID);
 
     // ---- Buff switches ----
 
@@ -293,7 +264,7 @@ public partial class SystemManager : SingletonObject<SystemManager>
     {
         isDoubleAttack = _switch;
         doubleDamage = _switch ? 2 : 1;
-        RefreshAllHeroAttack();
+        if (PlayerInfo.HasInstance) PlayerInfo.Instance.RefreshAllHeroAttack();
     }
 
     public void DoubleGainGold(bool _switch) => doubleGain = _switch ? 2 : 1;
@@ -326,13 +297,47 @@ public partial class SystemManager : SingletonObject<SystemManager>
     private void AddBonus(long amount)
     {
         if (amount <= 0) return;
-        AddGold(amount.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        PlayerInfo.Instance.AddMoneyGold(amount.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
-    internal void AddDebugGold(string amount) => AddGold(amount);
+    /// <summary>The developer gold key and button.</summary>
+    internal void AddDebugGold() => PlayerInfo.Instance.AddMoneyGold(StageRules.DebugGold);
 
     private static string UnitText(long amount) =>
         SLongUnitTransform.Instance.Transform(amount.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    // ---- Save and archive ----
+
+    public ArchiveSaveData LoadData() => m_Archive.LoadData();
+    public void OnLoadData() => currentSaveData = LoadData();
+    public void SaveData(int type) => m_Archive.Save(type);
+
+    public void Save(int index, string? ctx = null)
+    {
+        if (!string.IsNullOrEmpty(ctx)) Log.Info(ctx);
+        SaveData(index);
+    }
+
+    /// <summary>A full write of the archive's save record (the periodic save).</summary>
+    public void GetArchiveSave() => m_Archive.RepeatSave();
+    public ChapterID GetArchiveLeaveID() => m_Archive.GetLeaveID();
+    public void SetArchiveLeaveID(ChapterID id) => m_Archive.SetLeaveID(id);
+
+    // What the player record starts from.
+    public string GetMoneyOnArchive() => m_Archive.GetMoney();
+    public int GetStageOnArchive() => m_Archive.GetStage();
+    public List<int> GetCardsIDListOnArchive() => m_Archive.GetCardsIDList();
+    public Dictionary<ChapterID, ChapterMessege> GetChapterMapOnArchive() => m_Archive.GetChapterMap();
+    public int GetOnlineLand() => m_Archive.GetOnlineLand();
+    public List<UpgItem>? GetUpgItemsOnArchive() => m_Archive.GetUpgItems();
+    public List<Buff>? GetBuffsOnArchive() => m_Archive.GetBuffs();
+    public List<int>? GetlvUpListenOnArchive() => m_Archive.GetLvUpListen();
+    public UFOMsg? GetUFOMsgOnArchive() => m_Archive.GetUFOMsg();
+    public List<TowerBaseMsg>? GetTowerBaseMsg() => m_Archive.GetTowerBaseMsg();
+    public List<CubeBaseMsg>? GetCubeBaseMsg() => m_Archive.GetCubeBaseMsg();
+
+    /// <summary>The player's gold as shown; empty before there is a player record.</summary>
+    public string GetMoneyGold() => PlayerInfo.HasInstance ? PlayerInfo.Instance.GetCurretMoneyGold() : "";
 
     // ---- Tutorial ----
 

@@ -173,7 +173,7 @@ public class ArchiveSaveData
         record.battleMsg ??= NewList(ref mended, new List<TowerBaseMsg>());
         record.cubeMsg ??= NewList(ref mended, new List<CubeBaseMsg>());
         var towers = record.battleMsg;
-        for (var i = 0; i < towers.Count && i < GameTool.TowerSeatCount; i++)
+        for (var i = 0; i < towers.Count && i < StageRules.TowerSeatCount; i++)
         {
             var t = towers[i];
             if (t is null) { towers[i] = new TowerBaseMsg { index = i }; mended = true; continue; }
@@ -181,11 +181,11 @@ public class ArchiveSaveData
             if (t.heroLv < 1) { t.heroLv = 1; mended = true; }
             if (t.heroID < 0) { t.heroID = 0; mended = true; }
         }
-        while (towers.Count < GameTool.TowerSeatCount) { towers.Add(new TowerBaseMsg { index = towers.Count }); mended = true; }
-        if (towers.Count > GameTool.TowerSeatCount) { towers.RemoveRange(GameTool.TowerSeatCount, towers.Count - GameTool.TowerSeatCount); mended = true; }
+        while (towers.Count < StageRules.TowerSeatCount) { towers.Add(new TowerBaseMsg { index = towers.Count }); mended = true; }
+        if (towers.Count > StageRules.TowerSeatCount) { towers.RemoveRange(StageRules.TowerSeatCount, towers.Count - StageRules.TowerSeatCount); mended = true; }
 
         var cubes = record.cubeMsg;
-        for (var i = 0; i < cubes.Count && i < GameTool.CubeSeatCount; i++)
+        for (var i = 0; i < cubes.Count && i < StageRules.BoardSeatCount; i++)
         {
             var c = cubes[i];
             if (c is null) { cubes[i] = new CubeBaseMsg { index = i }; mended = true; continue; }
@@ -193,8 +193,8 @@ public class ArchiveSaveData
             if (c.cubeLv < 1) { c.cubeLv = 1; mended = true; }
             if (c.cubeID < 0) { c.cubeID = 0; mended = true; }
         }
-        while (cubes.Count < GameTool.CubeSeatCount) { cubes.Add(new CubeBaseMsg { index = cubes.Count }); mended = true; }
-        if (cubes.Count > GameTool.CubeSeatCount) { cubes.RemoveRange(GameTool.CubeSeatCount, cubes.Count - GameTool.CubeSeatCount); mended = true; }
+        while (cubes.Count < StageRules.BoardSeatCount) { cubes.Add(new CubeBaseMsg { index = cubes.Count }); mended = true; }
+        if (cubes.Count > StageRules.BoardSeatCount) { cubes.RemoveRange(StageRules.BoardSeatCount, cubes.Count - StageRules.BoardSeatCount); mended = true; }
 
         if (mended) Log.Warning($"ArchiveSaveData: the seat records of chapter {record.id} were incomplete and have been mended");
         return mended;
