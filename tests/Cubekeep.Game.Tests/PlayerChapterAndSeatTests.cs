@@ -32,8 +32,8 @@ public class PlayerChapterAndSeatTests
         Assert.Same(record, w.Player.SeekDataInMapSet(ChapterID.EvilLand));
         Assert.Equal(7, record.stageLv);
         Assert.Equal(MapState.Unlock, w.Player.GetChapterState(ChapterID.EvilLand));
-        Assert.Equal(GameTool.TowerSeatCount, record.battleMsg!.Count);
-        Assert.Equal(GameTool.CubeSeatCount, record.cubeMsg!.Count);
+        Assert.Equal(StageRules.TowerSeatCount, record.battleMsg!.Count);
+        Assert.Equal(StageRules.BoardSeatCount, record.cubeMsg!.Count);
     }
 
     [Fact]

@@ -120,7 +120,7 @@ public class StageDeveloperKeyTests
         using var w = new StageTestWorld(dev: dev);
         var gold = StageTestWorld.Player.GetMoneyCallFormArchive();
         Press(KeyCode.M);
-        Assert.Equal(dev ? SLongNumberCalculator.add(gold, StageSystem.DebugGold) : gold, StageTestWorld.Player.GetMoneyCallFormArchive());
+        Assert.Equal(dev ? SLongNumberCalculator.add(gold, StageRules.DebugGold) : gold, StageTestWorld.Player.GetMoneyCallFormArchive());
 
         var monster = Monster();
         Input.SetKey(KeyCode.Return, true);

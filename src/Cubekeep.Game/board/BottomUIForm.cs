@@ -82,8 +82,7 @@ public class BottomUIForm : UpperBaseUIForm
 
     // ---- The cube's price and the cost button ----
 
-    private static UpgradeListMgr Upgrades() =>
-        UIListMgr.instance.Alive() ? UIListMgr.instance.GetUpgradeListMgr() : new UpgradeListMgr();
+    private static UpgradeListMgr Upgrades() => UIListMgr.Get().GetUpgradeListMgr();
 
     /// <summary>Shows the price of the next cube: 4 × maker level² + 8, in unit notation.</summary>
     public void RefreshCostShow(CoreEvent? evt)

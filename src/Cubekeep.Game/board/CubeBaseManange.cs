@@ -170,8 +170,7 @@ public class CubeBaseManange : MonoBehaviour
         Player.DeductMoneyGold(costMoney);
     }
 
-    private static UpgradeListMgr UpgradeList() =>
-        UIListMgr.instance is { } lists ? lists.GetUpgradeListMgr() : new UpgradeListMgr();
+    private static UpgradeListMgr UpgradeList() => UIListMgr.Get().GetUpgradeListMgr();
 
     /// <summary>A random free open seat, or none after warning the player that the board is full.</summary>
     public GameObject? GetRandomFreeCubeBase()

@@ -12,10 +12,6 @@ public static class DataCheck
         public override string ToString() => Row > 0 ? $"{File}: row {Row}: {What}" : $"{File}: {What}";
     }
 
-    /// <summary>Open seats never exceed the seats a chapter record holds.</summary>
-    public const int TowerSeatCount = 12;
-    public const int BoardSeatCount = 16;
-
     /// <summary>Cube levels a player can plausibly reach; every type needs a hero band up to here.</summary>
     public const int HighestCheckedLevel = 99;
 
@@ -144,8 +140,8 @@ public static class DataCheck
             CheckHpParams(hpParams);
             CheckRatios(ratios);
             CheckChapters(chapters);
-            CheckSeats("BattleSeatConfig", battleSeats, TowerSeatCount, 1, "tower");
-            CheckSeats("CubeSeatConfig", cubeSeats, BoardSeatCount, 2, "board");
+            CheckSeats("BattleSeatConfig", battleSeats, StageRules.TowerSeatCount, 1, "tower");
+            CheckSeats("CubeSeatConfig", cubeSeats, StageRules.BoardSeatCount, 2, "board");
             CheckCubes(cubes);
             CheckTexts(texts);
             CheckCards(cards, texts);

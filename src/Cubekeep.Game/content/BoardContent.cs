@@ -11,8 +11,8 @@ namespace Cubekeep.Game;
 public static class BoardContent
 {
     public const string CubePath = "Prefabs/HeroCubes/";
-    public const int Rows = 4;
     public const int Columns = 4;
+    public const int Rows = StageRules.BoardSeatCount / Columns;
     /// <summary>Distance between the centres of two neighbouring seats.</summary>
     public const float SeatSpacing = 0.95f;
     public const float SeatSize = 0.86f;

@@ -17,7 +17,6 @@ public static class TowerContent
     public const string ShootPointChild = "ShootPoint";
     public const string IdleState = "Idle";
     public const string AttackState = "attack";
-    public const int SeatCount = 12;
     /// <summary>Where in the "attack" loop the shot leaves.</summary>
     public const float FireMoment = 0.5f;
 
@@ -60,8 +59,8 @@ public static class TowerContent
     /// <summary>The seat manager and one tower seat at each position (world positions), in seat order.</summary>
     public static GameObject Build(Transform parent, IReadOnlyList<Vector3> seatPositions)
     {
-        if (seatPositions.Count != SeatCount)
-            Log.Warning($"TowerContent: {seatPositions.Count} seat positions given; the seat tables count on {SeatCount}");
+        if (seatPositions.Count != StageRules.TowerSeatCount)
+            Log.Warning($"TowerContent: {seatPositions.Count} seat positions given; the seat tables count on {StageRules.TowerSeatCount}");
         var root = new GameObject("TowerBaseManager");
         root.transform.SetParent(parent, false);
         for (var i = 0; i < seatPositions.Count; i++) BuildSeat(root, i, seatPositions[i]);

@@ -108,7 +108,7 @@ public class BrimoProjectEntry : SingletonMonoObject<BrimoProjectEntry>
     /// <summary>Developer shortcut: one million gold.</summary>
     public void AddGold()
     {
-        SystemManager.Instance.AddDebugGold("1000000");
+        SystemManager.Instance.AddDebugGold();
         Log.Info("AddGold 1M: " + SystemManager.Instance.GetMoneyGold());
     }
 

@@ -19,7 +19,6 @@ public class StageSystem : IGameSystem
     /// <summary>The damage number's turn once placed.</summary>
     public static readonly Vector3 DamageNumberEuler = new(30, 220, 0);
     /// <summary>Gold the developer key M adds.</summary>
-    public const string DebugGold = "1000000";
 
     public int m_NowHeart = 1;
     public int m_NowStageLv = 1;
@@ -181,7 +180,7 @@ public class StageSystem : IGameSystem
     public void NotiyfNewStage()
     {
         m_EnemyKilledCount = 0;
-        if (m_NowStageLv % 10 == 0) NewCard();
+        if (StageRules.IsBossStage(m_NowStageLv)) NewCard();
         m_NowStageLv += 1;
         systemMgr.NotifyGameEvent(GameEventType.NewStage, m_NowStageLv);
         var events = Events;
@@ -199,13 +198,7 @@ public class StageSystem : IGameSystem
         InitStageData();
     }
 
-    private static void NewCard()
-    {
-        // The card is owed also in a scene that lacks the list managers' object: it is made here,
-        // and its card manager starts from the player's cards like any other.
-        var lists = UIListMgr.instance.Alive() ? UIListMgr.instance : new GameObject("UIListMgr").AddComponent<UIListMgr>();
-        lists.GetCardListMgr().GetNewCard();
-    }
+    private static void NewCard() => UIListMgr.Get().GetCardListMgr().GetNewCard();
 
     /// <summary>A monster reached the end of the path.</summary>
     public void StageLose(CoreEvent evt)
@@ -224,7 +217,7 @@ public class StageSystem : IGameSystem
     public static int SteppedBack(int stage)
     {
         if (stage <= 1) return 1;
-        return (stage - 1) % 10 != 0 ? stage - 1 : stage;
+        return StageRules.IsBossStage(stage - 1) ? stage : stage - 1;
     }
 
     /// <summary>Stage jump by <paramref name="index"/> stages (the developer buttons).</summary>
@@ -257,7 +250,7 @@ public class StageSystem : IGameSystem
 
     public bool AllEnemyKilled() => m_EnemyKilledCount == m_MaxEnemyNumber;
 
-    public bool IsBossStage() => m_NowStageLv % 10 == 0;
+    public bool IsBossStage() => StageRules.IsBossStage(m_NowStageLv);
 
     public int GetNowStageLevel() => m_NowStageLv;
 
@@ -373,7 +366,7 @@ public class StageSystem : IGameSystem
     {
         if (!GameApp.Options.Dev) return;
         if (Input.GetKeyDown(KeyCode.Return) && GameManager.game.Alive()) GameManager.game.AllEnemyKilled(null);
-        if (Input.GetKeyDown(KeyCode.M) && PlayerInfo.HasInstance) PlayerInfo.Instance.AddMoneyGold(DebugGold);
+        if (Input.GetKeyDown(KeyCode.M) && PlayerInfo.HasInstance) systemMgr.AddDebugGold();
     }
 
     public int LoseHeart() => m_NowHeart = m_NowStageHandler?.LoseHeart() ?? m_NowHeart;

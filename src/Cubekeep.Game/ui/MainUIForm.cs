@@ -38,6 +38,6 @@ public class MainUIForm : UpperBaseUIForm
         if (stage == _shownStage || text_Stage is null) return;
         _shownStage = stage;
         text_Stage.text = stage == 0 ? ""
-            : (stage % 10 == 0 ? "BOSS  " : "") + "Stage " + stage.ToString(CultureInfo.InvariantCulture);
+            : (StageRules.IsBossStage(stage) ? "BOSS  " : "") + "Stage " + stage.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -22,6 +22,12 @@ public class UIListMgr : MonoBehaviour
 
     static UIListMgr() => World.RegisterReset(static () => instance = null);
 
+    /// <summary>
+    /// The scene's list managers. A scene without them gets them here, so an upgrade, a gain or a card owed
+    /// early is never lost; the list managers start from the player record like any other.
+    /// </summary>
+    public static UIListMgr Get() => instance.Alive() ? instance : new GameObject("UIListMgr").AddComponent<UIListMgr>();
+
     protected override void Awake()
     {
         instance = this;

@@ -19,11 +19,7 @@ public class UpgradeUIForm : UpperBaseUIForm
     private bool _started;
 
     /// <summary>The upgrade list of the list managers, made when there is none yet.</summary>
-    internal static UpgradeListMgr Upgrades()
-    {
-        var lists = UIListMgr.instance.Alive() ? UIListMgr.instance : new GameObject("UIListMgr").AddComponent<UIListMgr>();
-        return lists.GetUpgradeListMgr();
-    }
+    internal static UpgradeListMgr Upgrades() => UIListMgr.Get().GetUpgradeListMgr();
 
     protected override void Awake()
     {
