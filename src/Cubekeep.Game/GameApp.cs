@@ -28,6 +28,7 @@ public static class GameApp
         Options = options;
         if (!string.IsNullOrEmpty(options.DataDirectory)) DataDirectory.Current = options.DataDirectory;
         if (options.Seed is { } seed) RandomSource.Seed(seed);
+        GameSpeed.Load();
         Content.RegisterAll();
         SceneManager.LoadSceneNow(SceneInfo.StartScene);
     }

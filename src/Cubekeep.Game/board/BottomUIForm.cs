@@ -8,7 +8,7 @@ namespace Cubekeep.Game;
 /// pop-up, and the four buttons that open the card, upgrade, shop and world screens above it (the cost
 /// button turns into a close button while one of them is open).
 /// </summary>
-public class BottomUIForm : UpperBaseUIForm
+public class BottomUIForm : UpperBaseUIForm, IClosable
 {
     /// <summary>Seconds the gold pop-up stays after the last gain.</summary>
     public const float GoldShowTime = 1.5f;
@@ -66,7 +66,21 @@ public class BottomUIForm : UpperBaseUIForm
         if (EventMgr.HasInstance) EventMgr.Instance!.RemoveEventListener(EventID.OPEN_GUILDE_TUTORIAL, OpenGuildeTutorial);
     }
 
-    protected override void OnDestroy() => EventMgr.RemoveListenersOf(this);
+    protected override void OnDestroy()
+    {
+        EventMgr.RemoveListenersOf(this);
+        Closables.Unregister(this);
+    }
+
+    // ---- Escape closes the screen shown above the bar ----
+
+    public bool IsOpen => gameObject.activeInHierarchy && transform.Find("Button_Close") is { } close && close.gameObject.activeSelf;
+    public int OpenedAt { get; private set; }
+    public void Close() => CloseBtnClick(GameConst.MAIN_UIFROM);
+
+    /// <summary>The screen of that bar button is the one shown above the bar.</summary>
+    public bool IsShowing(string btnName) =>
+        IsOpen && currentFormTransform.Alive() && currentFormTransform.name.StartsWith(btnName + "UIForm", StringComparison.Ordinal);
 
     protected override void Update()
     {
@@ -142,6 +156,8 @@ public class BottomUIForm : UpperBaseUIForm
             currentFormTransform = NormalForm(btnName + "UIForm");
         }
         SwitchCloseOrCost("Close");
+        OpenedAt = Closables.Stamp();
+        Closables.Register(this);
         events?.DispatchCoreEvent(EventID.GAME_STOP, 0);
     }
 

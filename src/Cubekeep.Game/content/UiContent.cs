@@ -115,6 +115,7 @@ public static class UiContent
         var scripts = root.CreateChild(SysDefine.SYS_SCRIPTMANAGER_NODE);
         // The list managers live with the canvas, for the whole run.
         scripts.CreateChild("UIListMgr").AddComponent<UIListMgr>();
+        scripts.CreateChild("Shortcuts").AddComponent<Shortcuts>();
         return root;
     }
 
@@ -213,6 +214,23 @@ public static class UiContent
         var top = At(go, "Top", Top, new Vector2(170, -120), new Vector2(300, 64));
         Img(top, SpriteOf(PanelSprite), new Color(0.08f, 0.1f, 0.2f, 0.72f));
         Label(top, "Text_Stage", "", 34, Color.white, TextAnchor.MiddleCenter, Centre, Vector2.Zero, new Vector2(280, 56), FontStyle.Bold);
+        BuildSpeedControls(go);
+    }
+
+    /// <summary>Speed and pause beside the board, and the overlay a pause shows over the battle.</summary>
+    private static void BuildSpeedControls(GameObject go)
+    {
+        var overlay = Stretch(go, SpeedControls.PausedOverlay);
+        Img(overlay, null, new Color(0.02f, 0.03f, 0.08f, 0.55f), hit: true);
+        Label(overlay, "Text", "Paused", 72, Color.white, TextAnchor.MiddleCenter, Centre, new Vector2(0, 60), new Vector2(600, 100), FontStyle.Bold);
+        Label(overlay, "Text_Hint", "Space, P or a tap to play on", 30, Pale, TextAnchor.MiddleCenter, Centre, new Vector2(0, -20), new Vector2(600, 50));
+        overlay.SetActive(false);
+        var dark = new Color(0.1f, 0.13f, 0.25f, 0.92f);
+        var speed = ButtonAt(go, SpeedControls.SpeedButton, TopLeft, new Vector2(72, -720), new Vector2(104, 72), dark);
+        Label(speed, "Text", "×1", 34, Color.white, TextAnchor.MiddleCenter, Centre, Vector2.Zero, new Vector2(96, 64), FontStyle.Bold);
+        var pause = ButtonAt(go, SpeedControls.PauseButton, TopLeft, new Vector2(72, -808), new Vector2(104, 72), dark);
+        Label(pause, "Text", "II", 34, Color.white, TextAnchor.MiddleCenter, Centre, Vector2.Zero, new Vector2(96, 64), FontStyle.Bold);
+        go.AddComponent<SpeedControls>();
     }
 
     // ---- Bottom bar ----

@@ -66,7 +66,7 @@ public class MainMenuState : ISceneState
 {
     public MainMenuState(SceneStateController Controller) : base(Controller) => m_StateName = "MainMenuState";
 
-    public override void StateBegin() => Cubekeep.Engine.Time.timeScale = 1;
+    public override void StateBegin() => GameSpeed.SetRule(1f);
 
     public override void StateUpdate() => SystemManager.Instance.Update();
 }

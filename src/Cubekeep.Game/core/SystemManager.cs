@@ -172,13 +172,13 @@ public class SystemManager : SingletonObject<SystemManager>
 
     public void OnShowBlood()
     {
-        Time.timeScale = 1;
+        GameSpeed.SetRule(1f);
         IsEnemyBloodHide = false;
     }
 
     private void Pause()
     {
-        Time.timeScale = 0;
+        GameSpeed.SetRule(0f);
         IsEnemyBloodHide = true;
     }
 

@@ -289,10 +289,10 @@ public class Enemy : MonoBehaviour
         var crystal = GameObject.FindWithTag(CrystalTag);
         if (crystal.Alive() && (crystal.GetComponent<Animator>() ?? crystal.GetComponentInChildren<Animator>()) is { } animator)
             animator.SetTrigger("Explode");
-        Time.timeScale = DefeatTimeScale;
+        GameSpeed.SetRule(DefeatTimeScale);
         yield return DefeatDelay;
-        // A pause shown meanwhile keeps the game stopped.
-        if (Time.timeScale == DefeatTimeScale) Time.timeScale = 1f;
+        // A pop-up shown meanwhile keeps the game stopped.
+        if (GameSpeed.RuleScale == DefeatTimeScale) GameSpeed.SetRule(1f);
     }
 
     protected override void OnGUI()

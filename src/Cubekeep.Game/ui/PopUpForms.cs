@@ -3,8 +3,14 @@ using Cubekeep.Engine;
 namespace Cubekeep.Game;
 
 /// <summary>A pop-up that closes on its close button and lets the game run on.</summary>
-public abstract class ClosablePopUpForm : UpperBaseUIForm
+public abstract class ClosablePopUpForm : UpperBaseUIForm, IClosable
 {
+    public bool IsOpen => gameObject.activeInHierarchy;
+    public int OpenedAt { get; private set; }
+
+    /// <summary>Escape closes it as its close button does.</summary>
+    public void Close() => OnClose();
+
     /// <summary>Name of the close button below the form.</summary>
     protected virtual string CloseButtonName => "Button_Close";
 
@@ -18,6 +24,15 @@ public abstract class ClosablePopUpForm : UpperBaseUIForm
     }
 
     protected override void Start() => RigisterButtonObjectEvent(CloseButtonName, _ => OnClose());
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        OpenedAt = Closables.Stamp();
+        Closables.Register(this);
+    }
+
+    protected override void OnDestroy() => Closables.Unregister(this);
 
     protected virtual void OnClose()
     {

@@ -4,12 +4,12 @@ using Cubekeep.Engine;
 namespace Cubekeep.Game;
 
 /// <summary>
-/// The upgrade screen: the cube maker's row and one row per unlocked hero type. After a minute open
-/// in total it goes back to the main screen by itself.
+/// The upgrade screen: the cube maker's row and one row per unlocked hero type. Left alone for a
+/// minute, it goes back to the main screen by itself.
 /// </summary>
 public class UpgradeUIForm : UpperBaseUIForm
 {
-    /// <summary>Seconds open, in total over several visits, after which the screen returns to the battle.</summary>
+    /// <summary>Seconds without a touch after which the screen returns to the battle.</summary>
     public const float ReturnAfter = 60f;
     public const string PlaceholderName = "Item_Not_unlocked";
 
@@ -36,6 +36,7 @@ public class UpgradeUIForm : UpperBaseUIForm
     protected override void OnEnable()
     {
         base.OnEnable();
+        returnTimer = 0f;
         if (_started) ResotreForm();
     }
 
@@ -57,13 +58,18 @@ public class UpgradeUIForm : UpperBaseUIForm
         }
     }
 
-    // The bar pauses the game while this screen is open, so the minute is counted on real time.
+    // The bar pauses the game while this screen is open, so the minute is counted on real time, from the
+    // player's last touch: a screen in use never closes under the hand.
     protected override void Update()
     {
-        returnTimer += Time.unscaledDeltaTime;
+        returnTimer = PlayerTouched() ? 0f : returnTimer + Time.unscaledDeltaTime;
         if (returnTimer <= ReturnAfter) return;
         returnTimer = 0f;
         var bar = UIManager.Existing?._TraCanvasTransfrom?.Find(SysDefine.SYS_FIXED_NODE + "/" + GameConst.BOTTOM_UIFORM + "(Clone)");
         bar?.gameObject.GetComponent<BottomUIForm>()?.CloseBtnClick(GameConst.MAIN_UIFROM);
     }
+
+    private static bool PlayerTouched() =>
+        Input.anyKeyDown || Input.GetMouseButton(0) || Input.GetMouseButton(1) || Input.mouseScrollDelta != 0
+        || Input.GetAxis("Mouse X") != 0 || Input.GetAxis("Mouse Y") != 0;
 }
