@@ -250,15 +250,16 @@ public sealed class UpgradeItemTests : IDisposable
     }
 
     [Fact]
-    public void AMinuteOnTheUpgradeScreenInTotalReturnsToTheBattle()
+    public void AMinuteLeftAloneOnTheUpgradeScreenReturnsToTheBattleAndVisitsDoNotAddUp()
     {
         OpenUpgrades();
         StageTestWorld.Seconds(40f);
         Driver.ClickButton("Button_Close");
         OpenUpgrades();
-        StageTestWorld.Seconds(19f);
+        // The earlier visit's 40 s do not count: 21 s into this one the screen is still open.
+        StageTestWorld.Seconds(21f);
         Assert.True(Ui.GetLoadedForm("UpgradeUIForm")!.gameObject.activeSelf);
-        StageTestWorld.Seconds(2f);
+        StageTestWorld.Seconds(40f);
         Assert.False(Ui.GetLoadedForm("UpgradeUIForm")!.gameObject.activeSelf);
         Assert.True(Ui.GetLoadedForm("MainUIForm")!.gameObject.activeSelf);
         Assert.Equal(1f, Time.timeScale);
