@@ -94,7 +94,8 @@ public class StorageTests
         Assert.Equal(12, SaveFile.Load("StageLv", 1));
         var heroes = SaveFile.Load("UpgradeMsgKey", new List<Hero>());
         var h = Assert.Single(heroes);
-        Assert.Equal(("red", 3, float.PositiveInfinity), (h.name, h.level, h.speed));
+        // A number that is not finite is never carried into play: it comes back at its first-run value.
+        Assert.Equal(("red", 3, 1.5f), (h.name, h.level, h.speed));
         Assert.Equal([1, 2], h.path);
         Assert.Equal(5, SaveFile.Load("absent", 5));
         Assert.True(SaveFile.DeleteKey("StageLv"));

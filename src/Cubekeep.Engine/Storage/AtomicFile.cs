@@ -29,6 +29,12 @@ internal static class AtomicFile
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
             }
+            // Only a file that reads may become the backup: anything else is set aside first.
+            if (RegularFile.EntryExists(path) && !RegularFile.IsReadableRegular(path))
+            {
+                var aside = MoveAside(path);
+                Log.Warning($"Storage: '{path}' could not be read back, so it was not kept as the backup{AsideNote(aside)}.");
+            }
             if (File.Exists(path)) File.Replace(tmp, path, path + BackupSuffix, ignoreMetadataErrors: true);
             else File.Move(tmp, path);
             FlushDirectory(dir);
@@ -42,80 +48,87 @@ internal static class AtomicFile
         }
     }
 
+    /// <summary>No file the game writes comes near this; anything larger is not read.</summary>
+    public const int MaxBytes = 256 * 1024;
+
     /// <summary>
-    /// Reads and parses the file. When it does not parse it is moved aside as "*.corrupt-&lt;time&gt;" and the backup is tried;
-    /// when the backup is damaged too it is moved aside as well and the answer is none (a fresh start).
-    /// A missing file with a backup present reads the backup.
+    /// Reads and parses the file. When it does not parse, is too large, cannot be read or is not a regular file at all,
+    /// it is moved aside as "*.corrupt-&lt;time&gt;" (never deleted) and the backup is tried; a backup in the same state is
+    /// moved aside too and the answer is none (a fresh start). A missing file with a backup present reads the backup.
     /// </summary>
-    public static T? Read<T>(string path, Func<byte[], T?> parse) where T : class
+    public static T? Read<T>(string path, Func<byte[], T?> parse) where T : class => Read(path, parse, out _);
+
+    /// <param name="fromBackup">True when the answer came from the backup.</param>
+    public static T? Read<T>(string path, Func<byte[], T?> parse, out bool fromBackup) where T : class
     {
+        fromBackup = false;
         var backup = path + BackupSuffix;
-        var main = TryRead(path, parse, out var mainState);
-        if (mainState == ReadState.Ok) return main;
+        var main = TryRead(path, parse, out var mainState, out var mainProblem);
+        if (mainState == FileState.Ok) return main;
 
         string? mainAside = null;
-        if (mainState == ReadState.Damaged) mainAside = MoveAside(path);
+        if (mainState != FileState.Missing)
+        {
+            // A file that cannot be read is set aside too: it must never become the backup of the next save.
+            mainAside = MoveAside(path);
+            Log.Warning($"Storage: '{path}' cannot be used: {mainProblem}{AsideNote(mainAside)}.");
+        }
 
-        var fromBackup = TryRead(backup, parse, out var backupState);
+        var fromBackupValue = TryRead(backup, parse, out var backupState, out var backupProblem);
         switch (backupState)
         {
-            case ReadState.Ok:
-                if (mainState == ReadState.Missing)
-                    Log.Warning($"Storage: '{path}' is missing; using the backup '{backup}'.");
-                else
-                    Log.Warning($"Storage: '{path}' could not be read{AsideNote(mainAside)}; using the backup '{backup}'.");
-                return fromBackup;
-            case ReadState.Damaged:
-                var backupAside = MoveAside(backup);
-                Log.Warning(mainState == ReadState.Missing
-                    ? $"Storage: '{path}' is missing and its backup '{backup}' could not be read{AsideNote(backupAside)}; starting fresh."
-                    : $"Storage: '{path}' could not be read{AsideNote(mainAside)} and its backup '{backup}' could not be read either{AsideNote(backupAside)}; starting fresh.");
+            case FileState.Ok:
+                Log.Warning(mainState == FileState.Missing
+                    ? $"Storage: '{path}' is missing; using the backup '{backup}'."
+                    : $"Storage: using the backup '{backup}' instead of '{path}'.");
+                fromBackup = true;
+                return fromBackupValue;
+            case FileState.Missing:
+                if (mainState != FileState.Missing)
+                    Log.Warning($"Storage: there is no backup '{backup}'; starting fresh.");
                 return null;
             default:
-                if (mainState != ReadState.Missing)
-                    Log.Warning($"Storage: '{path}' could not be read{AsideNote(mainAside)} and there is no backup '{backup}'; starting fresh.");
+                var backupAside = MoveAside(backup);
+                Log.Warning($"Storage: the backup '{backup}' cannot be used either: {backupProblem}{AsideNote(backupAside)}; starting fresh.");
                 return null;
         }
     }
 
-    private enum ReadState { Ok, Missing, Damaged }
+    /// <summary>The backup's content when it reads and parses; none otherwise. Nothing is moved or logged.</summary>
+    public static T? PeekBackup<T>(string path, Func<byte[], T?> parse) where T : class =>
+        TryRead(path + BackupSuffix, parse, out var state, out _) is { } value && state == FileState.Ok ? value : null;
 
-    private static T? TryRead<T>(string path, Func<byte[], T?> parse, out ReadState state) where T : class
+    private static T? TryRead<T>(string path, Func<byte[], T?> parse, out FileState state, out string problem) where T : class
     {
-        byte[] bytes;
-        try
+        state = RegularFile.TryReadAll(path, MaxBytes, out var bytes, out problem);
+        if (state != FileState.Ok) return null;
+        T? result;
+        try { result = parse(bytes!); }
+        catch (Exception e) when (e is System.Text.Json.JsonException or InvalidOperationException or ArgumentException or FormatException)
         {
-            if (!File.Exists(path)) { state = ReadState.Missing; return null; }
-            bytes = File.ReadAllBytes(path);
+            result = null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Unreadable is not damaged: leave the file where it is for the player to look at.
-            Log.Error($"Storage: could not open '{path}': {e.Message}");
-            state = ReadState.Missing;
-            return null;
-        }
-        var result = parse(bytes);
-        state = result is null ? ReadState.Damaged : ReadState.Ok;
+        if (result is null) { state = FileState.Damaged; problem = "its content does not parse"; }
         return result;
     }
 
-    private static string AsideNote(string? aside) => aside is null ? "" : $" and was moved to '{aside}'";
+    private static string AsideNote(string? aside) => aside is null ? "" : $"; it was moved to '{aside}'";
 
-    /// <summary>Renames a damaged file so it is kept for inspection but no longer read.</summary>
+    /// <summary>Renames a file (or whatever stands in its place) so it is kept for inspection but no longer read.</summary>
     private static string? MoveAside(string path)
     {
         var stamp = Time.SystemClock.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         var target = path + CorruptInfix + stamp;
-        for (var n = 1; File.Exists(target); n++) target = $"{path}{CorruptInfix}{stamp}-{n}";
+        for (var n = 1; RegularFile.EntryExists(target); n++) target = $"{path}{CorruptInfix}{stamp}-{n}";
         try
         {
-            File.Move(path, target);
+            if (Directory.Exists(path) && new DirectoryInfo(path).LinkTarget is null) Directory.Move(path, target);
+            else File.Move(path, target);
             return target;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Storage: could not move the damaged file '{path}' aside: {e.Message}");
+            Log.Error($"Storage: could not move '{path}' aside: {e.Message}");
             return null;
         }
     }

@@ -121,7 +121,7 @@ public static class PlayerPrefs
         _retryAt = 0;
     }
 
-    private static PrefsDocument Doc => _doc ??= AtomicFile.Read(FilePath, Parse) ?? new PrefsDocument();
+    private static PrefsDocument Doc => _doc ??= Load();
 
     private static bool Write()
     {
@@ -130,20 +130,66 @@ public static class PlayerPrefs
         return AtomicFile.TryWrite(FilePath, JsonSerializer.SerializeToUtf8Bytes(d, StorageJson.Options));
     }
 
-    private static PrefsDocument? Parse(byte[] bytes)
+    private static PrefsDocument Load()
     {
-        try
+        var doc = AtomicFile.Read(FilePath, bytes => Parse(bytes, out _), out var fromBackup);
+        if (doc is null) return new PrefsDocument();
+        if (doc.Damaged.Count == 0 || fromBackup) return doc;
+        // A value lost to damage is taken from the backup when the backup holds it intact.
+        var backup = AtomicFile.PeekBackup(FilePath, bytes => Parse(bytes, out _));
+        foreach (var key in doc.Damaged)
         {
-            var d = JsonSerializer.Deserialize<PrefsDocument>(bytes, StorageJson.Options);
-            if (d is null || d.version <= 0) return null;
-            if (d.version > FormatVersion)
-                Log.Warning($"PlayerPrefs: '{FilePath}' was written by a newer version ({d.version}); reading what this version knows.");
-            d.ints ??= new(StringComparer.Ordinal);
-            d.floats ??= new(StringComparer.Ordinal);
-            d.strings ??= new(StringComparer.Ordinal);
-            return d;
+            if (backup is null || backup.Damaged.Contains(key)) continue;
+            var restored = backup.ints.TryGetValue(key, out var i) ? TakeInt(doc, key, i)
+                : backup.floats.TryGetValue(key, out var f) ? TakeFloat(doc, key, f)
+                : backup.strings.TryGetValue(key, out var s) && TakeString(doc, key, s);
+            if (restored) Log.Warning($"PlayerPrefs: '{key}' is taken from the backup '{FilePath}{AtomicFile.BackupSuffix}'.");
         }
-        catch (JsonException) { return null; }
+        return doc;
+    }
+
+    private static bool TakeInt(PrefsDocument d, string key, int v) { d.ints[key] = v; return true; }
+    private static bool TakeFloat(PrefsDocument d, string key, float v) { d.floats[key] = v; return true; }
+    private static bool TakeString(PrefsDocument d, string key, string v) { d.strings[key] = v; return true; }
+
+    /// <summary>
+    /// The preferences in the bytes; none when they are not a preference document at all. An entry of the wrong type,
+    /// a repeated or unreadable key, a number out of range and an over-long text are dropped, each with a warning.
+    /// </summary>
+    private static PrefsDocument? Parse(byte[] bytes, out List<string> problems)
+    {
+        problems = new List<string>();
+        var found = new List<(string Key, string What)>();
+        if (TolerantJson.Parse(bytes, found) is not System.Text.Json.Nodes.JsonObject root) return null;
+        if (root["version"] is not System.Text.Json.Nodes.JsonValue v || !v.TryGetValue<long>(out var version) || version <= 0) return null;
+        if (version > FormatVersion)
+            Log.Warning($"PlayerPrefs: '{FilePath}' was written by a newer version ({version}); reading what this version knows.");
+        var d = new PrefsDocument { version = (int)Math.Min(version, int.MaxValue) };
+        foreach (var (key, what) in found)
+        {
+            problems.Add(what);
+            if (key.Length > 0) d.Damaged.Add(key);
+        }
+        ReadSection(root, "ints", d.ints, d.Damaged, problems);
+        ReadSection(root, "floats", d.floats, d.Damaged, problems);
+        ReadSection(root, "strings", d.strings, d.Damaged, problems);
+        foreach (var p in problems) Log.Warning($"PlayerPrefs: '{FilePath}': {p}.");
+        return d;
+    }
+
+    private static void ReadSection<T>(System.Text.Json.Nodes.JsonObject root, string name, Dictionary<string, T> into, HashSet<string> damaged, List<string> problems)
+    {
+        if (root[name] is not System.Text.Json.Nodes.JsonObject section)
+        {
+            if (root.ContainsKey(name) && root[name] is not null) problems.Add($"{name}: not a set of values; dropped");
+            return;
+        }
+        foreach (var (key, node) in section)
+        {
+            if (key.Length == 0) continue;
+            if (TolerantJson.TryRead(node, $"{name}.{key}", problems, out T value) && value is not null) into[key] = value;
+            else damaged.Add(key);
+        }
     }
 
     private static bool ValidKey(string? key)
@@ -159,5 +205,8 @@ public static class PlayerPrefs
         public Dictionary<string, int> ints = new(StringComparer.Ordinal);
         public Dictionary<string, float> floats = new(StringComparer.Ordinal);
         public Dictionary<string, string> strings = new(StringComparer.Ordinal);
+        /// <summary>Keys whose value was lost to damage when the document was read; not written.</summary>
+        [System.Text.Json.Serialization.JsonIgnore]
+        public HashSet<string> Damaged = new(StringComparer.Ordinal);
     }
 }

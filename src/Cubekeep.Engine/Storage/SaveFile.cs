@@ -15,6 +15,10 @@ public static class SaveFile
     private const string ValuesMember = "values";
 
     private static JsonObject? _values;
+    private static Dictionary<string, List<string>> _problems = new(StringComparer.Ordinal);
+    private static bool _fromBackup;
+    private static Document? _backup;
+    private static bool _backupRead;
     private static int _batchDepth;
     private static bool _batchDirty;
 
@@ -38,25 +42,59 @@ public static class SaveFile
         return Commit();
     }
 
-    /// <summary>The value under the key, or <paramref name="defaultValue"/> when there is none or it does not fit the type.</summary>
+    /// <summary>
+    /// The value under the key, or <paramref name="defaultValue"/> when there is none or it does not fit the type.
+    /// Members that do not fit are repaired to their first-run values; one warning names the key and what was repaired.
+    /// </summary>
     public static T Load<T>(string key, T defaultValue)
     {
         if (!ValidKey(key, "Load")) return defaultValue;
-        if (!Values.TryGetPropertyValue(key, out var node)) return defaultValue;
-        try
+        var problems = new List<string>();
+        if (!TryRead(key, out T value, problems))
         {
-            var value = node is null ? default : node.Deserialize<T>(StorageJson.Options);
-            return value is null && defaultValue is not null ? defaultValue : value!;
-        }
-        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or FormatException)
-        {
-            Log.Warning($"SaveFile: the value under '{key}' in '{FilePath}' does not read as {typeof(T).Name} ({e.Message}); using the default.");
+            if (problems.Count > 0) WarnRepaired(key, problems, "using the default");
             return defaultValue;
         }
+        if (problems.Count > 0) WarnRepaired(key, problems, "the rest of the value is kept");
+        return value;
     }
 
     /// <summary>The value under the key, or the type's default.</summary>
     public static T? Load<T>(string key) => Load<T?>(key, default);
+
+    /// <summary>
+    /// Reads the value under the key without logging: false when the key is absent or its value does not fit at all,
+    /// true when it fits, perhaps after repairs. Every repair is added to <paramref name="problems"/>. Never throws.
+    /// </summary>
+    public static bool TryRead<T>(string key, out T value, List<string> problems) => TryReadFrom(Values, Problems, key, out value, problems);
+
+    /// <summary>
+    /// Reads the value under the key from the backup, when the file in use is not the backup already.
+    /// The backup is what the previous save wrote: a repair of the current file can take a value from it.
+    /// </summary>
+    public static bool TryReadBackup<T>(string key, out T value, List<string> problems)
+    {
+        var backup = Backup;
+        if (backup is null) { value = default!; return false; }
+        return TryReadFrom(backup.Values, backup.Problems, key, out value, problems);
+    }
+
+    /// <summary>True when a backup other than the file in use can be read.</summary>
+    public static bool HasBackup => Backup is not null;
+
+    /// <summary>The keys of the backup (empty when there is none to read).</summary>
+    public static IReadOnlyList<string> BackupKeys => Backup?.Values.Select(p => p.Key).ToList() ?? [];
+
+    private static bool TryReadFrom<T>(JsonObject values, Dictionary<string, List<string>> known, string key, out T value, List<string> problems)
+    {
+        value = default!;
+        if (string.IsNullOrEmpty(key) || !values.TryGetPropertyValue(key, out var node)) return false;
+        if (known.TryGetValue(key, out var found)) problems.AddRange(found);
+        return TolerantJson.TryRead(node, key, problems, out value);
+    }
+
+    private static void WarnRepaired(string key, List<string> problems, string outcome) =>
+        Log.Warning($"SaveFile: the value under '{key}' in '{FilePath}' was repaired ({string.Join("; ", problems.Take(12))}{(problems.Count > 12 ? $"; and {problems.Count - 12} more" : "")}); {outcome}.");
 
     public static bool KeyExists(string key) => key is not null && Values.ContainsKey(key);
 
@@ -70,6 +108,9 @@ public static class SaveFile
     public static void DeleteFile()
     {
         _values = new JsonObject();
+        _problems = new(StringComparer.Ordinal);
+        _backup = null;
+        _backupRead = true;
         _batchDirty = false;
         foreach (var path in new[] { FilePath, FilePath + AtomicFile.BackupSuffix })
         {
@@ -111,6 +152,10 @@ public static class SaveFile
     internal static void Unload()
     {
         _values = null;
+        _problems = new(StringComparer.Ordinal);
+        _fromBackup = false;
+        _backup = null;
+        _backupRead = false;
         _batchDepth = 0;
         _batchDirty = false;
     }
@@ -137,21 +182,55 @@ public static class SaveFile
         return AtomicFile.TryWrite(FilePath, buffer.WrittenSpan);
     }
 
-    private static JsonObject Read() => AtomicFile.Read(FilePath, Parse) ?? new JsonObject();
-
-    private static JsonObject? Parse(byte[] bytes)
+    private static Dictionary<string, List<string>> Problems
     {
-        try
+        get { _ = Values; return _problems; }
+    }
+
+    private static JsonObject Read()
+    {
+        var doc = AtomicFile.Read(FilePath, Parse, out _fromBackup);
+        if (doc is null) return new JsonObject();
+        _problems = doc.Problems;
+        return doc.Values;
+    }
+
+    private static Document? Backup
+    {
+        get
         {
-            if (JsonNode.Parse(bytes) is not JsonObject doc) return null;
-            if (doc[VersionMember] is not JsonValue v || !v.TryGetValue<int>(out var version)) return null;
-            if (version > FormatVersion)
-                Log.Warning($"SaveFile: '{FilePath}' was written by a newer version ({version}); reading what this version knows.");
-            if (doc[ValuesMember] is not JsonObject values) return null;
-            doc.Remove(ValuesMember);
-            return values;
+            _ = Values;
+            if (_fromBackup) return null;
+            if (!_backupRead)
+            {
+                _backupRead = true;
+                _backup = AtomicFile.PeekBackup(FilePath, Parse);
+            }
+            return _backup;
         }
-        catch (JsonException) { return null; }
+    }
+
+    /// <summary>The values of a save file, cleaned, with the repairs the cleaning made under each key.</summary>
+    private sealed record Document(JsonObject Values, Dictionary<string, List<string>> Problems);
+
+    private static Document? Parse(byte[] bytes)
+    {
+        var found = new List<(string Key, string What)>();
+        if (TolerantJson.Parse(bytes, found) is not JsonObject doc) return null;
+        if (doc[VersionMember] is not JsonValue v || !v.TryGetValue<long>(out var version) || version < 1) return null;
+        if (version > FormatVersion)
+            Log.Warning($"SaveFile: '{FilePath}' was written by a newer version ({version}); reading what this version knows.");
+        if (doc[ValuesMember] is not JsonObject values) return null;
+        doc.Remove(ValuesMember);
+        var problems = new Dictionary<string, List<string>>(StringComparer.Ordinal);
+        foreach (var (key, what) in found)
+        {
+            // Repairs of the document itself (a repeated "version", a key that is not text) concern no stored value.
+            if (key.Length == 0 || !values.ContainsKey(key)) { Log.Warning($"SaveFile: '{FilePath}': {what}."); continue; }
+            if (!problems.TryGetValue(key, out var list)) problems[key] = list = new List<string>();
+            list.Add(what.StartsWith(ValuesMember + ".", StringComparison.Ordinal) ? what[(ValuesMember.Length + 1)..] : what);
+        }
+        return new Document(values, problems);
     }
 
     private static bool ValidKey(string? key, string what)
