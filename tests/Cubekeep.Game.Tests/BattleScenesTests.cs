@@ -115,7 +115,7 @@ public class BattleScenesTests : CoreTestWorld
         {
             var building = GameObject.Find(id.ToString());
             Assert.NotNull(building);
-            Assert.NotNull(building.GetComponent<ChapterGate>());
+            Assert.NotNull(building.GetComponent<BuildButton>());
             Assert.NotNull(building.GetComponent<Collider>());
         }
     }

@@ -152,7 +152,7 @@ public class BattleStartUpTests : CoreTestWorld
     [Theory]
     [InlineData(ChapterID.Island)]
     [InlineData(ChapterID.Desert)]
-    public void TappingABuildingOfTheWorldMapEntersItsChapterOrTheCurrentOne(ChapterID tapped)
+    public void TappingALandOfTheWorldMapLoadsNoBattle(ChapterID tapped)
     {
         BootIntoBattle();
         SystemManager.Instance.ThisGameIsOver = true;
@@ -163,8 +163,8 @@ public class BattleStartUpTests : CoreTestWorld
         Cubekeep.Engine.Testing.Driver.Click(new System.Numerics.Vector2(at.X, at.Y));
         UntilLoaded();
 
-        // A locked chapter leads back to the one being played.
-        Assert.Equal(nameof(ChapterID.Island), SceneManager.GetActiveScene().name);
-        Assert.Single(LiveStageSystems());
+        // A tap opens an entry panel at most; only its button enters a chapter.
+        Assert.Equal(SceneInfo.MainMenuScene, SceneManager.GetActiveScene().name);
+        Assert.Empty(LiveStageSystems());
     }
 }

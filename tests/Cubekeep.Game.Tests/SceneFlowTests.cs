@@ -244,6 +244,10 @@ public class SceneFlowTests : CoreTestWorld
         BootIntoBattle();
         SystemManager.Instance.ThisGameIsOver = true;
         UntilLoaded();
+        // Counting buildings in place of the lands' own buttons.
+        foreach (var land in new[] { nameof(ChapterID.Forest), nameof(ChapterID.Desert) })
+            EngineObject.Destroy(GameObject.Find(land)!.GetComponent<BuildButton>()!);
+        Frames(1);
         var forest = GameObject.Find(nameof(ChapterID.Forest))!.AddComponent<Building>();
         var desert = GameObject.Find(nameof(ChapterID.Desert))!.AddComponent<Building>();
         var screen = Camera.main!.WorldToScreenPoint(forest.transform.position);

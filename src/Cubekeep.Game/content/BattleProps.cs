@@ -105,7 +105,7 @@ internal static class BattleProps
 
     // ---- pieces ----
 
-    private static GameObject Piece(GameObject parent, string name, ShapeKind kind, Vector3 at, Vector3 size, Color colour, float emission = 0f)
+    internal static GameObject Piece(GameObject parent, string name, ShapeKind kind, Vector3 at, Vector3 size, Color colour, float emission = 0f)
     {
         var go = parent.CreateChild(name);
         go.transform.position = at;
@@ -117,12 +117,12 @@ internal static class BattleProps
         return go;
     }
 
-    private static void Box(GameObject p, string name, Vector3 at, Vector3 size, Color c) => Piece(p, name, ShapeKind.Cube, at, size, c);
+    internal static void Box(GameObject p, string name, Vector3 at, Vector3 size, Color c) => Piece(p, name, ShapeKind.Cube, at, size, c);
 
-    private static void Ball(GameObject p, string name, Vector3 at, float d, Color c, float emission = 0f) =>
+    internal static void Ball(GameObject p, string name, Vector3 at, float d, Color c, float emission = 0f) =>
         Piece(p, name, ShapeKind.Sphere, at, new Vector3(d, d, d), c, emission);
 
-    private static void Palm(GameObject p, Vector3 at, float s)
+    internal static void Palm(GameObject p, Vector3 at, float s)
     {
         var tree = p.CreateChild("PalmTree");
         tree.transform.position = at;
@@ -138,7 +138,7 @@ internal static class BattleProps
         Ball(tree, "Coconut", top + new Vector3(0.05f, -0.12f, 0), 0.16f * s, new Color(0.45f, 0.3f, 0.15f));
     }
 
-    private static void Rock(GameObject p, Vector3 at, float s, Color c)
+    internal static void Rock(GameObject p, Vector3 at, float s, Color c)
     {
         var rock = p.CreateChild("Rock");
         rock.transform.position = at;
@@ -146,7 +146,7 @@ internal static class BattleProps
         Piece(rock, "Pebble", ShapeKind.Sphere, at + new Vector3(0.45f, 0.1f, 0.2f) * s, new Vector3(0.35f, 0.22f, 0.3f) * s, Color.Lerp(c, Color.black, 0.15f));
     }
 
-    private static void Flower(GameObject p, Vector3 at, Color c)
+    internal static void Flower(GameObject p, Vector3 at, Color c)
     {
         var f = p.CreateChild("Flower");
         f.transform.position = at;
@@ -154,7 +154,7 @@ internal static class BattleProps
         Ball(f, "Bloom", at + new Vector3(0, 0.27f, 0), 0.16f, c);
     }
 
-    private static void DeadTree(GameObject p, Vector3 at, float s)
+    internal static void DeadTree(GameObject p, Vector3 at, float s)
     {
         var tree = p.CreateChild("DeadTree");
         tree.transform.position = at;
@@ -166,7 +166,7 @@ internal static class BattleProps
         right.transform.localRotation = MathUtil.FromEuler(0f, 0f, -45f);
     }
 
-    private static void Spikes(GameObject p, Vector3 at, float s)
+    internal static void Spikes(GameObject p, Vector3 at, float s)
     {
         var rock = p.CreateChild("SpikeRock");
         rock.transform.position = at;
@@ -176,7 +176,7 @@ internal static class BattleProps
         Piece(rock, "Ember", ShapeKind.Sphere, at + new Vector3(-0.3f, 0.08f, 0.1f) * s, new Vector3(0.22f, 0.12f, 0.22f) * s, new Color(1f, 0.45f, 0.1f), 0.8f);
     }
 
-    private static void Crack(GameObject p, Vector3 at, float angleDegrees, float length)
+    internal static void Crack(GameObject p, Vector3 at, float angleDegrees, float length)
     {
         var crack = Piece(p, "LavaCrack", ShapeKind.Cube, at + new Vector3(0, 0.012f, 0), new Vector3(0.16f, 0.02f, length),
             new Color(1f, 0.42f, 0.08f), 0.9f);
@@ -184,7 +184,7 @@ internal static class BattleProps
         crack.GetComponent<ShapeRenderer>()!.outline = false;
     }
 
-    private static void Pine(GameObject p, Vector3 at, float s)
+    internal static void Pine(GameObject p, Vector3 at, float s)
     {
         var tree = p.CreateChild("PineTree");
         tree.transform.position = at;
@@ -193,7 +193,7 @@ internal static class BattleProps
         Piece(tree, "Needles", ShapeKind.Cone, at + new Vector3(0, 1.35f * s, 0), new Vector3(0.72f, 0.75f, 0.72f) * s, new Color(0.15f, 0.52f, 0.25f));
     }
 
-    private static void Bush(GameObject p, Vector3 at, float s)
+    internal static void Bush(GameObject p, Vector3 at, float s)
     {
         var bush = p.CreateChild("Bush");
         bush.transform.position = at;
@@ -202,7 +202,7 @@ internal static class BattleProps
         Ball(bush, "Berry", at + new Vector3(-0.1f, 0.6f, -0.25f) * s, 0.1f * s, new Color(0.85f, 0.15f, 0.2f));
     }
 
-    private static void Mushroom(GameObject p, Vector3 at, float s)
+    internal static void Mushroom(GameObject p, Vector3 at, float s)
     {
         var m = p.CreateChild("Mushroom");
         m.transform.position = at;
@@ -210,7 +210,7 @@ internal static class BattleProps
         Piece(m, "Cap", ShapeKind.Sphere, at + new Vector3(0, 0.26f * s, 0), new Vector3(0.34f, 0.18f, 0.34f) * s, new Color(0.88f, 0.2f, 0.18f));
     }
 
-    private static void Cactus(GameObject p, Vector3 at, float s)
+    internal static void Cactus(GameObject p, Vector3 at, float s)
     {
         var c = p.CreateChild("Cactus");
         c.transform.position = at;
@@ -221,10 +221,10 @@ internal static class BattleProps
         Piece(c, "Flower", ShapeKind.Sphere, at + new Vector3(0, 1.42f * s, 0), new Vector3(0.14f, 0.1f, 0.14f) * s, new Color(1f, 0.5f, 0.65f));
     }
 
-    private static void Dune(GameObject p, Vector3 at, float s) =>
+    internal static void Dune(GameObject p, Vector3 at, float s) =>
         Piece(p, "Dune", ShapeKind.Sphere, at, new Vector3(1.2f, 0.35f, 0.8f) * s, new Color(0.88f, 0.72f, 0.46f));
 
-    private static void Pyramid(GameObject p, Vector3 at, float s)
+    internal static void Pyramid(GameObject p, Vector3 at, float s)
     {
         // Four sides: a cone of four slices is a pyramid, so build it from stacked, shrinking blocks instead.
         var pyramid = p.CreateChild("Pyramid");
@@ -237,7 +237,7 @@ internal static class BattleProps
         }
     }
 
-    private static void Lollipop(GameObject p, Vector3 at, Color c)
+    internal static void Lollipop(GameObject p, Vector3 at, Color c)
     {
         var l = p.CreateChild("Lollipop");
         l.transform.position = at;
@@ -246,7 +246,7 @@ internal static class BattleProps
         swirl.transform.localRotation = MathUtil.FromEuler(70f, 0f, 0f);
     }
 
-    private static void Gift(GameObject p, Vector3 at, Color box, Color ribbon)
+    internal static void Gift(GameObject p, Vector3 at, Color box, Color ribbon)
     {
         var g = p.CreateChild("Gift");
         g.transform.position = at;
@@ -256,7 +256,7 @@ internal static class BattleProps
         Piece(g, "Bow", ShapeKind.Torus, at + new Vector3(0, 0.66f, 0), new Vector3(0.3f, 0.3f, 0.3f), ribbon);
     }
 
-    private static void Balloon(GameObject p, Vector3 at, Color c)
+    internal static void Balloon(GameObject p, Vector3 at, Color c)
     {
         var b = p.CreateChild("Balloon");
         b.transform.position = at;

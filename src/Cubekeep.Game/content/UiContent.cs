@@ -325,13 +325,69 @@ public static class UiContent
         Label(b, "Text", "✗", 34, Color.white, TextAnchor.MiddleCenter, Centre, Vector2.Zero, new Vector2(56, 56), FontStyle.Bold);
     }
 
+    // ---- World map overlay ----
+
+    /// <summary>
+    /// One node per chapter, standing over its land as the map camera first shows it: the land's name, the lock
+    /// badge, the coming-soon badge and the entry panel. The form itself takes no pointer, so taps reach the lands.
+    /// </summary>
     private static void BuildWorld(GameObject go)
     {
-        // An overlay: the map's buildings behind it take the taps.
-        Place(go, Vector2.Zero, Vector2.One, Centre, new Vector2(0, BarHeight / 2), new Vector2(0, -BarHeight));
-        var top = At(go, "Top", Top, new Vector2(0, -56), new Vector2(520, 80));
-        Img(top, SpriteOf(PanelSprite), new Color(0.08f, 0.1f, 0.2f, 0.8f));
-        Label(top, "Text_Title", "World map", 44, Color.white, TextAnchor.MiddleCenter, Centre, Vector2.Zero, new Vector2(500, 70), FontStyle.Bold);
+        Place(go, Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero);
+        foreach (var id in WorldScene.MapChapters) WorldNode(go, id);
+    }
+
+    /// <summary>A small padlock drawn from a body and a shackle.</summary>
+    private static GameObject Padlock(GameObject parent, Vector2 anchor, Vector2 position, float scale)
+    {
+        var gold = new Color(0.98f, 0.78f, 0.22f);
+        var padlock = At(parent, "Image_Lock", anchor, position, new Vector2(26, 30) * scale);
+        var shackle = At(padlock, "Shackle", Centre, new Vector2(0, 7) * scale, new Vector2(16, 18) * scale);
+        Img(shackle, Resources.LoadSprite("UI/Shackle") ?? RegisterShackle(), Color.white);
+        var body = At(padlock, "Body", Centre, new Vector2(0, -5) * scale, new Vector2(26, 20) * scale);
+        Img(body, SpriteOf(PanelSprite), gold);
+        var hole = At(body, "Keyhole", Centre, Vector2.Zero, new Vector2(5, 8) * scale);
+        Img(hole, SpriteOf(PanelSprite), Ink);
+        return padlock;
+    }
+
+    private static Sprite RegisterShackle()
+    {
+        var frame = new Sprite("UI/Shackle", 32, 32, new Color(1, 1, 1, 0), SpriteShape.Frame) { accent = new Color(0.85f, 0.85f, 0.9f) };
+        Resources.RegisterSprite(frame);
+        return frame;
+    }
+
+    private static void WorldNode(GameObject form, ChapterID id)
+    {
+        var node = At(form, id.ToString(), Vector2.Zero, WorldScene.OverlayPoint(id), new Vector2(10, 10));
+        var name = Text("chapter_" + (int)id, id.ToString());
+        var plate = At(node, "Name", Centre, new Vector2(0, 18), new Vector2(220, 48));
+        Img(plate, SpriteOf(PanelSprite), new Color(0.08f, 0.1f, 0.2f, 0.78f));
+        Label(plate, "Text_Name", name, 30, Color.white, TextAnchor.MiddleCenter, Centre, Vector2.Zero, new Vector2(210, 44), FontStyle.Bold);
+
+        var locked = At(node, "Lock", Centre, new Vector2(0, -34), new Vector2(190, 44));
+        Img(locked, SpriteOf(PanelSprite), new Color(0.3f, 0.1f, 0.12f, 0.9f));
+        Padlock(locked, new Vector2(0, 0.5f), new Vector2(28, -3), 1f);
+        Label(locked, "Text_Unlock_Level", "Level 0", 26, Gold, TextAnchor.MiddleCenter, Centre, new Vector2(18, 0), new Vector2(140, 40), FontStyle.Bold);
+        locked.SetActive(false);
+
+        var coming = At(node, "Coming", Centre, new Vector2(0, -34), new Vector2(190, 44));
+        Img(coming, SpriteOf(PanelSprite), new Color(0.25f, 0.27f, 0.35f, 0.9f));
+        Label(coming, "Text", Text("ui_coming_soon", "Coming soon"), 26, Pale, TextAnchor.MiddleCenter, Centre, Vector2.Zero, new Vector2(180, 40), FontStyle.Bold);
+        // The lands still to come keep their badge as laid out here.
+        coming.SetActive(id == ChapterID.Coming);
+
+        var enter = At(node, "Enter", Centre, new Vector2(0, 165), new Vector2(300, 230));
+        Img(enter, SpriteOf(PanelSprite), new Color(0.12f, 0.16f, 0.3f, 0.97f), hit: true);
+        enter.AddComponent<Outline>().effectColor = new Color(1, 1, 1, 0.3f);
+        Label(enter, "Text_Title", name, 34, Color.white, TextAnchor.MiddleCenter, Top, new Vector2(0, -32), new Vector2(280, 44), FontStyle.Bold);
+        Label(enter, "Text_Offline", "Offline reward", 20, Pale, TextAnchor.MiddleCenter, Top, new Vector2(0, -70), new Vector2(280, 26));
+        Icon(enter, "Icon_Coin", SpriteOf(CoinSprite)!, Top, new Vector2(-70, -104), 34);
+        Label(enter, "Text", "", 30, Gold, TextAnchor.MiddleLeft, Top, new Vector2(20, -104), new Vector2(150, 40), FontStyle.Bold);
+        var button = ButtonAt(enter, "Button", Bottom, new Vector2(0, 46), new Vector2(200, 70), new Color(0.28f, 0.76f, 0.3f));
+        Label(button, "Text", Text("ui_enter", "Enter"), 32, Color.white, TextAnchor.MiddleCenter, Centre, Vector2.Zero, new Vector2(190, 60), FontStyle.Bold);
+        enter.SetActive(false);
     }
 
     // ---- Upgrade screen ----

@@ -32,6 +32,14 @@ public class IUserInterface
         m_bActive = false;
     }
 
+    /// <summary>The agent's form: the object named <see cref="m_UIName"/> anywhere under the canvas, or none.</summary>
+    protected GameObject? FindRootUnderCanvas()
+    {
+        var canvas = GameObject.FindGameObjectWithTag(SysDefine.SYS_TAG_CANVAS);
+        if (canvas is null || m_UIName.Length == 0) return null;
+        return canvas.name == m_UIName ? canvas : canvas.transform.FindDeep(m_UIName)?.gameObject;
+    }
+
     public virtual void Initialize() { }
     public virtual void Release() { }
     public virtual void Update() { }

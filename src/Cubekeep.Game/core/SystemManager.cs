@@ -116,11 +116,17 @@ public class SystemManager : SingletonObject<SystemManager>
 
     public SceneStateController? SceneContrler() => GamePolling.Instance?.sceneStateCtr;
 
+    /// <summary>How far the pointer may move between press and release for the release to count as a tap.</summary>
+    public const float TapSlop = 14f;
+    private System.Numerics.Vector2 _pressAt;
+
     /// <summary>Taps on the buildings of the world map.</summary>
     public void InputProcess()
     {
-        // A tap on a widget of the map's form is not a tap on the building behind it.
+        if (Input.GetMouseButtonDown(0)) _pressAt = Input.pointer;
+        // A tap on a widget of the map's form is not a tap on the building behind it, and the end of a drag of the map is no tap.
         if (!Input.GetMouseButtonUp(0) || EventSystem.IsPointerOverGameObject()) return;
+        if (System.Numerics.Vector2.Distance(_pressAt, Input.pointer) > TapSlop) return;
         TapBuildButton();
     }
 
