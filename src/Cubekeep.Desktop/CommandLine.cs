@@ -13,6 +13,10 @@ public sealed record HostOptions
     public int? Frames { get; init; }
     /// <summary>Save the last frame as a PNG here.</summary>
     public string? Screenshot { get; init; }
+    /// <summary>Write the frame times of the run here as JSON when it ends (the frame-rate cap is lifted to show each frame's cost).</summary>
+    public string? FrameReport { get; init; }
+    /// <summary>Start straight into a crowded battle without the tutorial.</summary>
+    public bool BusyBattle { get; init; }
     public bool Help { get; init; }
     /// <summary>Run the data check and exit instead of opening the window.</summary>
     public bool CheckData { get; init; }
@@ -36,6 +40,13 @@ public static class CommandLine
           --verbose          write every log line to standard error, not only warnings and errors
           --frames N         quit after N frames
           --screenshot PATH  save the last frame as a PNG file
+          --frame-report PATH
+                             write the run's frame times (count, mean, median, 95th and 99th
+                             percentile, worst, and each drawing phase, in ms) as JSON; the run is
+                             not held to the frame-rate cap, so the times show what each frame costs
+          --busy-battle      start straight into a crowded battle without the tutorial (twelve
+                             heroes, a field full of monsters); without --data-dir it plays in a
+                             temporary folder, so no saved game is touched
           --help             show this help
 
         Commands:
@@ -109,6 +120,16 @@ public static class CommandLine
                         if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) error = $"option --screenshot needs a path ending in .png, not '{shot}'";
                         else o = o with { Screenshot = shot };
                     }
+                    break;
+                case "--frame-report":
+                    if (Value() is { } report)
+                    {
+                        if (report.Trim().Length == 0) error = "option --frame-report needs a file path, not an empty text";
+                        else o = o with { FrameReport = report };
+                    }
+                    break;
+                case "--busy-battle":
+                    if (NoValue()) o = o with { BusyBattle = true };
                     break;
                 case "check-data":
                     o = o with { CheckData = true };

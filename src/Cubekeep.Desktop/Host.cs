@@ -31,7 +31,14 @@ internal sealed class Host
     private static readonly MouseButton[] MouseButtons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
     private bool _focused = true;
 
-    public Host(HostOptions options) => _options = options;
+    /// <summary>The frame times of the run, when asked for.</summary>
+    private readonly FrameReport? _report;
+
+    public Host(HostOptions options)
+    {
+        _options = options;
+        if (options.FrameReport is not null) _report = new FrameReport();
+    }
 
     /// <summary>Runs until the window closes (or the frame count is reached); answers the exit code.</summary>
     public int Run(GameOptions gameOptions)
@@ -74,18 +81,22 @@ internal sealed class Host
             var frames = 0;
             while (!_quitRequested && !Raylib.WindowShouldClose())
             {
+                _report?.BeginFrame();
                 ApplyFrameRate();
                 FeedInput();
                 // The first frame's time would include the start-up: take one ordinary frame instead.
                 World.Step(frames == 0 ? 1f / 60f : Raylib.GetFrameTime());
                 World.RunGui();
                 audio?.Update();
+                _report?.Mark(FramePhase.Update);
                 DrawFrame();
                 if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(ScreenshotPath(gameOptions.DataDirectory, Time.SystemClock.Now));
                 frames++;
                 if (_options.Frames is { } limit && frames >= limit) break;
             }
+            _report?.BeginFrame();
             if (_options.Screenshot is { } path && !SaveScreenshot(path)) exitCode = 1;
+            if (_report is not null && _options.FrameReport is { } reportPath && !_report.Write(reportPath, SceneManager.GetActiveScene().name)) exitCode = 1;
         }
         finally
         {
@@ -155,6 +166,8 @@ internal sealed class Host
         // An unset or unlimited rate would burn a core for nothing: 60 then.
         var target = Time.targetFrameRate > 0 ? Time.targetFrameRate : 60;
         var fps = hidden ? HiddenFps : !focused && _options.Frames is null ? Math.Min(UnfocusedFps, target) : target;
+        // A measured run shows what each frame costs, not the cap.
+        if (_report is not null) fps = 0;
         if (fps == _appliedFps) return;
         Raylib.SetTargetFPS(fps);
         _appliedFps = fps;
@@ -184,13 +197,18 @@ internal sealed class Host
 
         var vp = CurrentView();
         _world.DrawShapes(vp);
+        _report?.Mark(FramePhase.World);
         _world.DrawGlows(vp);
+        _report?.Mark(FramePhase.Glows);
         _particles.Draw(vp);
+        _report?.Mark(FramePhase.Particles);
         _world.DrawLabels(vp, _text);
+        _report?.Mark(FramePhase.Labels);
         _ui.DrawCanvases();
         _ui.DrawGui();
         var drewSomething = _world.DrawnShapes > 0 || RendererRegistry<TextMesh>.All.Count > 0 || _ui.DrawnItems > 0;
         if (!drewSomething) DrawTitle();
+        _report?.Mark(FramePhase.Ui);
         Raylib.EndTextureMode();
 
         var box = CurrentLetterbox();
@@ -206,6 +224,7 @@ internal sealed class Host
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         Raylib.EndDrawing();
+        _report?.Mark(FramePhase.Present);
     }
 
     /// <summary>The main camera, else the first camera there is, else a stand-in.</summary>

@@ -40,7 +40,11 @@ public static class Program
             return 1;
         }
 
-        var dataDir = DataDirectory.Resolve(options.DataDir);
+        // A busy battle seats heroes and fills the field: without a folder of its own it must not touch the player's game.
+        string? scratch = null;
+        if (options.BusyBattle && options.DataDir is null)
+            scratch = Path.Combine(Path.GetTempPath(), "cubekeep-busy-battle-" + Guid.NewGuid().ToString("N"));
+        var dataDir = scratch ?? DataDirectory.Resolve(options.DataDir);
         try
         {
             Directory.CreateDirectory(dataDir);
@@ -76,6 +80,7 @@ public static class Program
                 Seed = options.Seed,
                 Dev = options.Dev,
                 Verbose = options.Verbose,
+                BusyBattle = options.BusyBattle,
             });
         }
         catch (Exception e)
@@ -91,6 +96,8 @@ public static class Program
                 Log.RemoveSink(fileLog);
                 fileLog.Dispose();
             }
+            if (scratch is not null)
+                try { Directory.Delete(scratch, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }
 

@@ -12,6 +12,8 @@ public sealed record GameOptions
     /// <summary>Debug overlay and developer keys.</summary>
     public bool Dev { get; init; }
     public bool Verbose { get; init; }
+    /// <summary>Start straight into a crowded battle (twelve heroes, a field full of monsters), skipping the tutorial.</summary>
+    public bool BusyBattle { get; init; }
 }
 
 /// <summary>The game's entry for a host: boot it, step it with <see cref="World.Step"/>, quit it.</summary>
@@ -30,6 +32,7 @@ public static class GameApp
         if (options.Seed is { } seed) RandomSource.Seed(seed);
         GameSpeed.Load();
         Content.RegisterAll();
+        if (options.BusyBattle) Game.BusyBattle.Begin();
         SceneManager.LoadSceneNow(SceneInfo.StartScene);
     }
 

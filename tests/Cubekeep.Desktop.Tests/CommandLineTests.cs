@@ -11,6 +11,7 @@ public class CommandLineTests
         { ["--data-dir", "/tmp/ck", "--seed", "-7"], new HostOptions { DataDir = "/tmp/ck", Seed = -7 } },
         { ["--data-dir=/tmp/a b", "--seed=42"], new HostOptions { DataDir = "/tmp/a b", Seed = 42 } },
         { ["--frames", "300", "--screenshot", "out/shot.PNG"], new HostOptions { Frames = 300, Screenshot = "out/shot.PNG" } },
+        { ["--busy-battle", "--frames", "400", "--frame-report", "out/frames.json"], new HostOptions { BusyBattle = true, Frames = 400, FrameReport = "out/frames.json" } },
         { ["check-data"], new HostOptions { CheckData = true } },
         { ["--help"], new HostOptions { Help = true } },
         { ["-h"], new HostOptions { Help = true } },
@@ -38,6 +39,8 @@ public class CommandLineTests
     [InlineData(new[] { "--screenshot", "shot.jpg" }, "option --screenshot needs a path ending in .png")]
     [InlineData(new[] { "--data-dir", "" }, "option --data-dir needs a folder")]
     [InlineData(new[] { "--dev=yes" }, "option --dev takes no value")]
+    [InlineData(new[] { "--frame-report" }, "option --frame-report needs a value")]
+    [InlineData(new[] { "--frame-report", " " }, "option --frame-report needs a file path")]
     [InlineData(new[] { "--dev", "--bogus" }, "unknown option '--bogus'")]
     public void Bad_input_gets_a_clear_message(string[] args, string expected)
     {
@@ -51,7 +54,7 @@ public class CommandLineTests
     [Fact]
     public void The_usage_names_every_option()
     {
-        foreach (var name in new[] { "--data-dir", "--seed", "--dev", "--verbose", "--frames", "--screenshot", "--help", "check-data" })
+        foreach (var name in new[] { "--data-dir", "--seed", "--dev", "--verbose", "--frames", "--screenshot", "--frame-report", "--busy-battle", "--help", "check-data" })
             Assert.Contains(name, CommandLine.Usage);
     }
 }

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Cubekeep.Engine;
+using Cubekeep.Engine.Storage;
+
+namespace Cubekeep.Game;
+
+/// <summary>
+/// A battle in full swing for measuring the window's frame rate: once the battle scene is up, every seat
+/// gets a hero (all four kinds, levels from 1 to 12), and the field is kept full of monsters spread along
+/// the whole path, tough enough that the heroes keep shooting, burning and freezing them.
+/// </summary>
+public sealed class BusyBattle : MonoBehaviour
+{
+    /// <summary>Monsters kept walking on the field.</summary>
+    public const int Crowd = 40;
+    /// <summary>How many times its usual health a monster of the crowd has.</summary>
+    public const float Toughness = 6f;
+
+    private static readonly MonsterEnumType[] Kinds = [MonsterEnumType.Pumpkin, MonsterEnumType.Bat, MonsterEnumType.Ghost, MonsterEnumType.Skeleton];
+
+    private bool _seated;
+    private int _spawned;
+
+    /// <summary>Whether the twelve heroes stand on their seats.</summary>
+    public bool Seated => _seated;
+
+    /// <summary>Starts one for the game's lifetime; the tutorial is marked done so the battle opens straight away.</summary>
+    public static BusyBattle Begin()
+    {
+        PlayerPrefs.SetInt(BrimoProjectEntry.FirstGameKey, 1);
+        var go = new GameObject(nameof(BusyBattle));
+        DontDestroyOnLoad(go);
+        return go.AddComponent<BusyBattle>();
+    }
+
+    /// <summary>The level of the hero on a seat: every level from 1 to 12 once, mixed along the row.</summary>
+    public static int LevelOfSeat(int seat) => 1 + seat * 7 % TowerContent.SeatCount;
+
+    /// <summary>The hero kind (cube type id 1 to 4) on a seat: the four kinds in turn.</summary>
+    public static int KindOfSeat(int seat) => 1 + seat % 4;
+
+    protected override void Update()
+    {
+        var seats = TowerBaseManager.instance;
+        if (seats is null || !GameManager.game.Alive() || SystemManager.Instance.m_StageSystem is null) return;
+        if (!_seated) _seated = SeatHeroes(seats);
+        if (!_seated) return;
+        var path = MonsterPath();
+        if (path is null) return;
+        // One new monster a frame until the crowd is whole again: a wave arrives without a single heavy frame.
+        if (GameManager.game!.EnemyList.Count < Crowd) AddMonster(path);
+    }
+
+    private static bool SeatHeroes(TowerBaseManager seats)
+    {
+        var player = PlayerInfo.Instance;
+        if (seats.towerBases.Count < TowerContent.SeatCount) return false;
+        for (var i = 0; i < TowerContent.SeatCount; i++)
+        {
+            player.SetActiveByIndex(i, true);
+            if (player.GetHeroByIndex(i) is { } old) Destroy(old);
+            var hero = player.GetHeroByCubeID(KindOfSeat(i), LevelOfSeat(i));
+            if (hero is null) return false;
+            player.SetHeroByIndex(i, hero);
+            seats.SetHeroToTBase(hero, seats.towerBases[i]);
+        }
+        return true;
+    }
+
+    private static Paths? MonsterPath()
+    {
+        var go = GameObject.Find(EnemyBuilder.PathPrefix + PlayerInfo.Instance.CurrentChapter);
+        return go.Alive() && go.GetComponent<Paths>() is { waypoints.Length: > 1 } p ? p : null;
+    }
+
+    private void AddMonster(Paths path)
+    {
+        var before = GameManager.game!.EnemyList.Count;
+        GameTool.CreateEnemy(new EnemyData(Kinds[_spawned % Kinds.Length], PlayerInfo.Instance.CurrentChapter, 1f));
+        _spawned++;
+        var list = GameManager.game.EnemyList;
+        if (list.Count <= before || list[^1].GetComponent<Enemy>() is not { } enemy) return;
+        enemy.healthPoint *= Toughness;
+        // Somewhere along the path rather than all at its start, walking on from there.
+        var points = enemy.waypoints;
+        var all = new List<Vector3>(points.Count + 1) { enemy.target };
+        all.AddRange(points);
+        var segment = RandomSource.Range(1, all.Count);
+        enemy.transform.position = Vector3.Lerp(all[segment - 1], all[segment], RandomSource.Value);
+        enemy.target = all[segment];
+        points.Clear();
+        for (var k = segment + 1; k < all.Count; k++) points.Add(all[k]);
+    }
+}
