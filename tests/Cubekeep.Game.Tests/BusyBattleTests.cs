@@ -30,7 +30,7 @@ public sealed class BusyBattleTests : IDisposable
         for (var i = 0; i < 900 && !(busy.Seated && GameManager.game?.EnemyList.Count >= BusyBattle.Crowd); i++) Driver.Step();
 
         Assert.False(BrimoProjectEntry.Instance!.isGuide);
-        var heroes = Enumerable.Range(0, TowerContent.SeatCount)
+        var heroes = Enumerable.Range(0, StageRules.TowerSeatCount)
             .Select(i => PlayerInfo.Instance.GetHeroByIndex(i)?.GetComponent<Tower>()).ToList();
         Assert.All(heroes, Assert.NotNull);
         Assert.Equal(Enumerable.Range(1, 12), heroes.Select(t => t!.GetLevel()).Order());

@@ -34,7 +34,7 @@ public sealed class BusyBattle : MonoBehaviour
     }
 
     /// <summary>The level of the hero on a seat: every level from 1 to 12 once, mixed along the row.</summary>
-    public static int LevelOfSeat(int seat) => 1 + seat * 7 % TowerContent.SeatCount;
+    public static int LevelOfSeat(int seat) => 1 + seat * 7 % StageRules.TowerSeatCount;
 
     /// <summary>The hero kind (cube type id 1 to 4) on a seat: the four kinds in turn.</summary>
     public static int KindOfSeat(int seat) => 1 + seat % 4;
@@ -54,8 +54,8 @@ public sealed class BusyBattle : MonoBehaviour
     private static bool SeatHeroes(TowerBaseManager seats)
     {
         var player = PlayerInfo.Instance;
-        if (seats.towerBases.Count < TowerContent.SeatCount) return false;
-        for (var i = 0; i < TowerContent.SeatCount; i++)
+        if (seats.towerBases.Count < StageRules.TowerSeatCount) return false;
+        for (var i = 0; i < StageRules.TowerSeatCount; i++)
         {
             player.SetActiveByIndex(i, true);
             if (player.GetHeroByIndex(i) is { } old) Destroy(old);
