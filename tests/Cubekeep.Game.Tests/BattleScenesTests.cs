@@ -5,7 +5,7 @@ namespace Cubekeep.Game.Tests;
 
 public class BattleScenesTests : CoreTestWorld
 {
-    public static TheoryData<ChapterID> Chapters => new(Content.BattleChapters);
+    public static TheoryData<ChapterID> BattleChapters => new(Game.Chapters.Battles.Select(static c => c.Id));
 
     private static void Load(ChapterID chapter)
     {
@@ -35,7 +35,7 @@ public class BattleScenesTests : CoreTestWorld
     }
 
     [Theory]
-    [MemberData(nameof(Chapters))]
+    [MemberData(nameof(BattleChapters))]
     public void EveryBattleSceneHasItsCameraLightPathAndCrystal(ChapterID chapter)
     {
         Load(chapter);
@@ -66,7 +66,7 @@ public class BattleScenesTests : CoreTestWorld
     }
 
     [Theory]
-    [MemberData(nameof(Chapters))]
+    [MemberData(nameof(BattleChapters))]
     public void SeatsStandBesideTheRoadAndTheBoardAboveTheBottomBar(ChapterID chapter)
     {
         Load(chapter);
@@ -100,7 +100,7 @@ public class BattleScenesTests : CoreTestWorld
     [Fact]
     public void ChaptersWalkTheirFieldsTheirOwnWay()
     {
-        var routes = Content.BattleChapters.Select(c => string.Join(";", BattleLayout.Waypoints(c))).ToList();
+        var routes = Game.Chapters.Battles.Select(c => string.Join(";", BattleLayout.Waypoints(c.Id))).ToList();
         Assert.Equal(routes.Count, routes.Distinct().Count());
     }
 

@@ -25,7 +25,7 @@ public class UtilAudioManagerTests : CoreTestWorld
             .Select(f => (string)f.GetRawConstantValue()!)
             .Where(n => n.StartsWith("BGM_", StringComparison.Ordinal) || n.StartsWith("UI_", StringComparison.Ordinal)
                         || n.StartsWith("Bullet_", StringComparison.Ordinal) || n.StartsWith("Battle_", StringComparison.Ordinal))
-            .Concat(Content.BattleChapters.Select(c => "BGM_" + c))
+            .Concat(Chapters.Battles.Select(c => "BGM_" + c.Id))
             .ToList();
         Assert.True(names.Count >= 20);
         foreach (var name in names)

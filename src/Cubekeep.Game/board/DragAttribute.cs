@@ -68,12 +68,10 @@ public class DragAttribute : MonoBehaviour, ISeatCube
     /// <summary>The type id read from the object's name; any other name keeps the id it had.</summary>
     public int GetCubeID()
     {
-        switch (GameTool.WithoutCloneSpan(gameObject.name))
+        if (CubeKinds.ByName(GameTool.WithoutCloneSpan(gameObject.name)) is { } kind)
         {
-            case "yellow_box": cubeTypeID = 1; m_Hero = HeroMoldType.yellow_box; break;
-            case "red_box": cubeTypeID = 2; m_Hero = HeroMoldType.red_box; break;
-            case "green_box": cubeTypeID = 3; m_Hero = HeroMoldType.green_box; break;
-            case "blue_box": cubeTypeID = 4; m_Hero = HeroMoldType.blue_box; break;
+            cubeTypeID = kind.Id;
+            m_Hero = kind.Mold;
         }
         return cubeTypeID;
     }

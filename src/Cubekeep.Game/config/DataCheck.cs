@@ -12,13 +12,14 @@ public static class DataCheck
         public override string ToString() => Row > 0 ? $"{File}: row {Row}: {What}" : $"{File}: {What}";
     }
 
+    private static readonly string ChapterIds = string.Join(", ", Chapters.All.Select(static c => (int)c.Id));
+
     /// <summary>Cube levels a player can plausibly reach; every type needs a hero band up to here.</summary>
     public const int HighestCheckedLevel = 99;
 
     /// <summary>Stages over which monster health is checked in every chapter.</summary>
     public const int CheckedStages = 200;
 
-    private static readonly string[] CubeNames = ["", "yellow_box", "red_box", "green_box", "blue_box"];
     private static readonly string[] BuffTypes = ["None", "speed", "gold", "merge", "attack"];
 
     /// <summary>The "check-data" command: prints the findings and answers the process exit code.</summary>
@@ -215,8 +216,8 @@ public static class DataCheck
             for (var i = 0; i < rows.Count; i++)
             {
                 var r = rows[i];
-                if (r.ChapterID is < (int)ChapterID.Island or > (int)ChapterID.Event)
-                    Add("ChapterConfig", i + 1, $"ChapterID {r.ChapterID} is not a chapter of the map (1 to 6)");
+                if (!Chapters.IsChapter((ChapterID)r.ChapterID))
+                    Add("ChapterConfig", i + 1, $"ChapterID {r.ChapterID} is not a chapter of the map ({ChapterIds})");
                 if (!seen.TryAdd(r.ChapterID, r))
                     Add("ChapterConfig", i + 1, $"chapter {r.ChapterID} appears twice; the game uses the first row");
                 if (r.Condition < 0) Add("ChapterConfig", i + 1, $"Condition {r.Condition} is negative");
@@ -257,10 +258,10 @@ public static class DataCheck
             for (var i = 0; i < rows.Count; i++)
             {
                 var r = rows[i];
-                if (r.cubeTypeID is < 1 or > 4) { Add("CubeList", i + 1, $"cubeTypeID {r.cubeTypeID} is not a cube type (1 to 4)"); continue; }
+                if (CubeKinds.ById(r.cubeTypeID) is not { } kind) { Add("CubeList", i + 1, $"cubeTypeID {r.cubeTypeID} is not a cube type (1 to {CubeKinds.All.Count})"); continue; }
                 var cube = ConfigFactory.TemplateName(r.cubePrefabName);
-                if (cube != CubeNames[r.cubeTypeID])
-                    Add("CubeList", i + 1, $"cubePrefabName \"{r.cubePrefabName}\": a cube of type {r.cubeTypeID} must be named \"{CubeNames[r.cubeTypeID]}\", its type is read from its name");
+                if (cube != kind.Name)
+                    Add("CubeList", i + 1, $"cubePrefabName \"{r.cubePrefabName}\": a cube of type {r.cubeTypeID} must be named \"{kind.Name}\", its type is read from its name");
                 var hero = ConfigFactory.TemplateName(r.towerPrefabName);
                 if (string.IsNullOrEmpty(hero) || !hero.StartsWith("Hero", StringComparison.Ordinal))
                     Add("CubeList", i + 1, $"towerPrefabName \"{r.towerPrefabName}\": hero templates are named \"Hero...\"");
@@ -393,7 +394,7 @@ public static class DataCheck
                         Add("FeatureConfig", i + 1, $"Feature \"{f}\": an unlock row is \"unlock_cube_\" followed by a cube type number");
                         continue;
                     }
-                    if (type is < 1 or > 4) Add("FeatureConfig", i + 1, $"Feature \"{f}\": {type} is not a cube type (1 to 4)");
+                    if (CubeKinds.ById(type) is null) Add("FeatureConfig", i + 1, $"Feature \"{f}\": {type} is not a cube type (1 to {CubeKinds.All.Count})");
                     else if (!cubes.Any(c => c.cubeTypeID == type)) Add("FeatureConfig", i + 1, $"Feature \"{f}\": cube type {type} has no CubeList rows");
                     if (chapter == 1 && stage <= 1) startColours.Add(type);
                 }
@@ -413,8 +414,8 @@ public static class DataCheck
             for (var i = 0; i < rows.Count; i++)
             {
                 var r = rows[i];
-                if (r.Chapter is < (int)ChapterID.Island or > (int)ChapterID.Event)
-                    Add("SpawnConfig", i + 1, $"Chapter {r.Chapter} is not a chapter of the map (1 to 6)");
+                if (!Chapters.IsChapter((ChapterID)r.Chapter))
+                    Add("SpawnConfig", i + 1, $"Chapter {r.Chapter} is not a chapter of the map ({ChapterIds})");
                 if (r.Level < 1) Add("SpawnConfig", i + 1, $"Level {r.Level}: stages start at 1");
                 if (!seen.TryAdd((r.Chapter, r.Level), i + 1))
                     Add("SpawnConfig", i + 1, $"stage {r.Level} of chapter {r.Chapter} is already row {seen[(r.Chapter, r.Level)]}; this later row is the one used");
@@ -422,7 +423,7 @@ public static class DataCheck
                     Add("SpawnConfig", i + 1, $"queue {r.QueueID} is not in MonsterQueueConfig: the stage would have no monsters and never end");
             }
             // What each playable chapter actually sends in stages 1 to 10 (later stages repeat them by their last digit).
-            foreach (var chapter in chapters.Select(c => c.ChapterID).Where(id => id is >= 1 and <= 6).Distinct())
+            foreach (var chapter in chapters.Select(c => c.ChapterID).Where(id => Chapters.IsChapter((ChapterID)id)).Distinct())
             {
                 var id = (ChapterID)chapter;
                 if (!rows.Any(r => r.Chapter == chapter) && factory.GetEnemyConfig(ConfigFactory.DefaultQueueID) is null)
@@ -446,7 +447,7 @@ public static class DataCheck
             // Health with every monster-health card held, the lowest a player can meet.
             var cut = cards.Where(c => c.attrId == 7).Sum(c => (long)Math.Max(0, c.attr) * Math.Max(0, c.maxCount));
             var k = Math.Min(0.99f, cut * 0.01f);
-            foreach (var chapter in chapters.Select(c => c.ChapterID).Where(id => id is >= 1 and <= 6).Distinct())
+            foreach (var chapter in chapters.Select(c => c.ChapterID).Where(id => Chapters.IsChapter((ChapterID)id)).Distinct())
             {
                 for (var s = 1; s <= CheckedStages; s++)
                 {

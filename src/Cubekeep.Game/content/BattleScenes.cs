@@ -18,24 +18,19 @@ public static class BattleScenes
     public static readonly Vector3 CameraTarget = new(0f, 0f, 3f);
     public const float CameraFieldOfView = 50f;
 
-    /// <summary>The colours and the props of a chapter.</summary>
-    internal sealed record Look(
-        Color Sky, Color Ground, Color Rim, Color Surround, Color Road, Color RoadEdge,
-        Color Crystal, Color LightColour, Color Ambient, Action<GameObject> Props);
-
     public static void Register()
     {
-        foreach (var chapter in Content.BattleChapters)
+        foreach (var chapter in Chapters.Battles)
         {
-            var id = chapter;
-            SceneManager.Register(id.ToString(), scene => Build(scene, id));
+            var id = chapter.Id;
+            SceneManager.Register(chapter.Scene!, scene => Build(scene, id));
         }
     }
 
     public static void Build(Scene scene, ChapterID chapter)
     {
         _ = scene;
-        var look = LookOf(chapter);
+        var look = Chapters.Of(chapter).Look;
         Camera(look);
         LightOf(look);
 
@@ -72,7 +67,7 @@ public static class BattleScenes
         TowerContent.Build(place.transform, BattleLayout.SeatPositions(chapter));
     }
 
-    private static void Camera(Look look)
+    private static void Camera(ChapterLook look)
     {
         var go = new GameObject("Main Camera") { tag = Engine.Camera.MainCameraTag };
         go.transform.position = CameraPosition;
@@ -83,7 +78,7 @@ public static class BattleScenes
         camera.farClipPlane = 200f;
     }
 
-    private static void LightOf(Look look)
+    private static void LightOf(ChapterLook look)
     {
         var light = new GameObject("Directional Light").AddComponent<Light>();
         light.color = look.LightColour;
@@ -91,7 +86,7 @@ public static class BattleScenes
         light.direction = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.35f));
     }
 
-    private static void Ground(GameObject field, Look look)
+    private static void Ground(GameObject field, ChapterLook look)
     {
         // What lies around the land (sea, lava, forest floor, dunes), then a rim, then the field itself.
         Flat(field, "Surround", new Vector3(0, -0.06f, 8f), new Vector2(80f, 80f), look.Surround);
@@ -113,7 +108,7 @@ public static class BattleScenes
     }
 
     /// <summary>The road drawn along the way points: an edge, the surface, round corners.</summary>
-    private static void Road(GameObject field, IReadOnlyList<Vector3> points, Look look)
+    private static void Road(GameObject field, IReadOnlyList<Vector3> points, ChapterLook look)
     {
         var road = field.CreateChild("Road");
         var edge = BattleLayout.RoadHalfWidth + 0.12f;
@@ -132,7 +127,7 @@ public static class BattleScenes
     }
 
     /// <summary>A dark gate where the monsters come in, standing across the road.</summary>
-    private static void Portal(GameObject field, IReadOnlyList<Vector3> points, Look look)
+    private static void Portal(GameObject field, IReadOnlyList<Vector3> points, ChapterLook look)
     {
         var gate = field.CreateChild("SpawnGate");
         var start = points[0];
@@ -154,7 +149,7 @@ public static class BattleScenes
         dark.outline = false;
     }
 
-    private static void BuildCrystal(ChapterID chapter, Look look)
+    private static void BuildCrystal(ChapterID chapter, ChapterLook look)
     {
         var at = BattleLayout.CrystalPosition(chapter);
         var crystal = new GameObject("Crystal") { tag = CrystalTag };
@@ -226,35 +221,6 @@ public static class BattleScenes
         shape.color = colour;
         shape.outline = false;
     }
-
-    internal static Look LookOf(ChapterID chapter) => chapter switch
-    {
-        ChapterID.EvilLand => new Look(
-            Sky: new Color(0.25f, 0.08f, 0.1f), Ground: new Color(0.32f, 0.24f, 0.36f), Rim: new Color(0.2f, 0.15f, 0.22f),
-            Surround: new Color(0.75f, 0.22f, 0.05f), Road: new Color(0.5f, 0.47f, 0.5f), RoadEdge: new Color(0.26f, 0.23f, 0.27f),
-            Crystal: new Color(1f, 0.35f, 0.45f), LightColour: new Color(1f, 0.82f, 0.78f), Ambient: new Color(0.42f, 0.33f, 0.42f),
-            Props: BattleProps.EvilLand),
-        ChapterID.Forest => new Look(
-            Sky: new Color(0.55f, 0.78f, 0.6f), Ground: new Color(0.33f, 0.6f, 0.3f), Rim: new Color(0.24f, 0.45f, 0.22f),
-            Surround: new Color(0.16f, 0.34f, 0.17f), Road: new Color(0.62f, 0.48f, 0.32f), RoadEdge: new Color(0.43f, 0.32f, 0.2f),
-            Crystal: new Color(0.5f, 1f, 0.55f), LightColour: new Color(1f, 0.97f, 0.88f), Ambient: new Color(0.4f, 0.47f, 0.42f),
-            Props: BattleProps.Forest),
-        ChapterID.Desert => new Look(
-            Sky: new Color(0.95f, 0.82f, 0.6f), Ground: new Color(0.92f, 0.78f, 0.52f), Rim: new Color(0.82f, 0.65f, 0.4f),
-            Surround: new Color(0.86f, 0.7f, 0.46f), Road: new Color(0.74f, 0.56f, 0.36f), RoadEdge: new Color(0.58f, 0.42f, 0.26f),
-            Crystal: new Color(1f, 0.78f, 0.25f), LightColour: new Color(1f, 0.95f, 0.82f), Ambient: new Color(0.52f, 0.46f, 0.4f),
-            Props: BattleProps.Desert),
-        ChapterID.Event => new Look(
-            Sky: new Color(0.98f, 0.8f, 0.9f), Ground: new Color(0.96f, 0.72f, 0.82f), Rim: new Color(0.9f, 0.55f, 0.7f),
-            Surround: new Color(0.62f, 0.85f, 0.98f), Road: new Color(0.99f, 0.96f, 0.9f), RoadEdge: new Color(0.9f, 0.4f, 0.55f),
-            Crystal: new Color(0.7f, 0.55f, 1f), LightColour: Color.white, Ambient: new Color(0.55f, 0.5f, 0.55f),
-            Props: BattleProps.Event),
-        _ => new Look(
-            Sky: new Color(0.55f, 0.8f, 0.98f), Ground: new Color(0.47f, 0.76f, 0.38f), Rim: new Color(0.94f, 0.86f, 0.6f),
-            Surround: new Color(0.2f, 0.56f, 0.86f), Road: new Color(0.88f, 0.75f, 0.5f), RoadEdge: new Color(0.68f, 0.53f, 0.33f),
-            Crystal: new Color(0.35f, 0.9f, 1f), LightColour: new Color(1f, 0.98f, 0.92f), Ambient: new Color(0.45f, 0.48f, 0.52f),
-            Props: BattleProps.Island),
-    };
 }
 
 /// <summary>Turns the crystal slowly and lets it float up and down.</summary>

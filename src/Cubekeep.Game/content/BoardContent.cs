@@ -26,22 +26,12 @@ public static class BoardContent
     /// <summary>Half the board's width and depth, outline included (the bin stands further right).</summary>
     public const float HalfExtent = Columns * SeatSpacing / 2f + 0.2f;
 
-    internal sealed record CubeKind(string Name, Color Colour, Color Dark);
-
-    internal static readonly CubeKind[] Kinds =
-    {
-        new("yellow_box", new Color(1f, 0.8f, 0.16f), new Color(0.78f, 0.52f, 0.05f)),
-        new("red_box", new Color(0.93f, 0.27f, 0.22f), new Color(0.62f, 0.1f, 0.1f)),
-        new("green_box", new Color(0.32f, 0.8f, 0.33f), new Color(0.12f, 0.5f, 0.16f)),
-        new("blue_box", new Color(0.27f, 0.56f, 0.98f), new Color(0.1f, 0.28f, 0.66f)),
-    };
-
     private static readonly Color Gold = new(1f, 0.84f, 0.3f);
     private static AnimatorController? _controller;
 
     public static void Register()
     {
-        foreach (var kind in Kinds)
+        foreach (var kind in CubeKinds.All)
         {
             var k = kind;
             Resources.RegisterTemplate(CubePath + k.Name, () => BuildCube(k));
@@ -167,8 +157,8 @@ public static class BoardContent
         var band = root.CreateChild(CubeTags.RankChild + 1);
         band.layer = layer;
         band.transform.localPosition = new Vector3(0, CubeSize + 0.005f, 0);
-        // A gold frame round the top face, seen from the camera above (amber on the yellow cube, to stand out).
-        var trim = kind.Name == "yellow_box" ? new Color(1f, 0.5f, 0.08f) : Gold;
+        // A frame round the top face, seen from the camera above.
+        var trim = kind.Trim;
         var e = CubeSize / 2f - 0.07f;
         foreach (var (n, at, size) in new[]
         {

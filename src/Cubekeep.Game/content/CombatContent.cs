@@ -25,21 +25,27 @@ public static class CombatContent
     private static readonly Color Ranger = new(0.3f, 0.85f, 0.3f);
     private static readonly Color Frost = new(0.55f, 0.88f, 1f);
 
-    /// <summary>Every projectile path with what it is: (path, object name, flight, area, explosion).</summary>
-    public static readonly (string Path, string Name, FlyStyleEnum Fly, BuffAreaEnum? Area, bool Explodes)[] Bullets =
+    /// <summary>A projectile: its family and band (which make its path), its object name, flight, area and explosion.</summary>
+    public sealed record Projectile(string Family, int Band, string Name, FlyStyleEnum Fly, BuffAreaEnum? Area, bool Explodes)
     {
-        (BulletPath + "Thunder_1", "Bullet_Stone", FlyStyleEnum.CurveFly, null, true),
-        (BulletPath + "Thunder_2", "Bullet_Stone", FlyStyleEnum.CurveFly, null, true),
-        (BulletPath + "Thunder_3", "Bullet_Stone", FlyStyleEnum.CurveFly, null, true),
-        (BulletPath + "Fire_1", "FireballMissile", FlyStyleEnum.StraightLineFly, null, false),
-        (BulletPath + "Fire_2", "FireballMissile", FlyStyleEnum.StraightLineFly, BuffAreaEnum.FireArea, false),
-        (BulletPath + "Fire_3", "FireballMissile", FlyStyleEnum.StraightLineFly, BuffAreaEnum.FireArea, true),
-        (BulletPath + "Arrow_1", "Bullet_Axe", FlyStyleEnum.StraightLineFly, null, false),
-        (BulletPath + "Arrow_2", "Bullet_Axe", FlyStyleEnum.StraightLineFly, null, false),
-        (BulletPath + "Arrow_3", "Bullet_Axe", FlyStyleEnum.StraightLineFly, null, false),
-        (BulletPath + "Frost_1", "Bullet_SnowBall", FlyStyleEnum.StraightLineFly, null, false),
-        (BulletPath + "Frost_2", "Bullet_SnowBall", FlyStyleEnum.StraightLineFly, BuffAreaEnum.Forzen, false),
-        (BulletPath + "Frost_3", "Bullet_SnowBall", FlyStyleEnum.StraightLineFly, BuffAreaEnum.Forzen, false),
+        public string Path { get; } = BulletPath + Family + "_" + Band.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Every projectile the heroes shoot.</summary>
+    public static readonly Projectile[] Bullets =
+    {
+        new("Thunder", 1, "Bullet_Stone", FlyStyleEnum.CurveFly, null, true),
+        new("Thunder", 2, "Bullet_Stone", FlyStyleEnum.CurveFly, null, true),
+        new("Thunder", 3, "Bullet_Stone", FlyStyleEnum.CurveFly, null, true),
+        new("Fire", 1, "FireballMissile", FlyStyleEnum.StraightLineFly, null, false),
+        new("Fire", 2, "FireballMissile", FlyStyleEnum.StraightLineFly, BuffAreaEnum.FireArea, false),
+        new("Fire", 3, "FireballMissile", FlyStyleEnum.StraightLineFly, BuffAreaEnum.FireArea, true),
+        new("Arrow", 1, "Bullet_Axe", FlyStyleEnum.StraightLineFly, null, false),
+        new("Arrow", 2, "Bullet_Axe", FlyStyleEnum.StraightLineFly, null, false),
+        new("Arrow", 3, "Bullet_Axe", FlyStyleEnum.StraightLineFly, null, false),
+        new("Frost", 1, "Bullet_SnowBall", FlyStyleEnum.StraightLineFly, null, false),
+        new("Frost", 2, "Bullet_SnowBall", FlyStyleEnum.StraightLineFly, BuffAreaEnum.Forzen, false),
+        new("Frost", 3, "Bullet_SnowBall", FlyStyleEnum.StraightLineFly, BuffAreaEnum.Forzen, false),
     };
 
     public static void Register()
@@ -47,8 +53,7 @@ public static class CombatContent
         foreach (var b in Bullets)
         {
             var bullet = b;
-            var band = bullet.Path[^1] - '0';
-            Resources.RegisterTemplate(bullet.Path, () => BuildBullet(bullet.Name, bullet.Fly, bullet.Area, bullet.Explodes, band));
+            Resources.RegisterTemplate(bullet.Path, () => BuildBullet(bullet.Name, bullet.Fly, bullet.Area, bullet.Explodes, bullet.Band));
         }
         Resources.RegisterTemplate(HitStonePath, () => HitEffect("Hit_Stone", Thunder, ParticleStyle.Burst, 22, 2.8f, ring: true));
         Resources.RegisterTemplate(HitFirePath, () => HitEffect("Hit_Fire", Fire, ParticleStyle.Fire, 20, 2.2f, ring: false));

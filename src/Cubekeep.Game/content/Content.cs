@@ -5,10 +5,6 @@ namespace Cubekeep.Game;
 /// <summary>The one place that registers the game's scenes and templates (what would be assets elsewhere).</summary>
 public static class Content
 {
-    /// <summary>Chapters that have a battle scene of their own name.</summary>
-    public static readonly ChapterID[] BattleChapters =
-        { ChapterID.Island, ChapterID.EvilLand, ChapterID.Forest, ChapterID.Desert, ChapterID.Event };
-
     /// <summary>Registers everything; calling it again registers the same builders again.</summary>
     public static void RegisterAll()
     {

@@ -22,18 +22,22 @@ public static class EnemyContent
 
     private delegate void Figure(GameObject body);
 
-    private static readonly (MonsterEnumType Kind, string Name, Figure Build)[] Kinds =
+    /// <summary>What a boss of the kind wears on its head.</summary>
+    private enum BossMark { Crown, Horns }
+
+    /// <summary>The monster looks: kind, template stem, figure and the boss's mark (horns for the beasts, crowns for the rest).</summary>
+    private static readonly (MonsterEnumType Kind, string Name, Figure Build, BossMark Mark)[] Kinds =
     {
-        (MonsterEnumType.Pumpkin, "Pumpkin", Pumpkin),
-        (MonsterEnumType.Dragon, "Dragon", Dragon),
-        (MonsterEnumType.Squid, "Squid", Squid),
-        (MonsterEnumType.Ghost, "Ghost", Ghost),
-        (MonsterEnumType.Mummy, "Mummy", Mummy),
-        (MonsterEnumType.Orc, "Orc", Orc),
-        (MonsterEnumType.Skeleton, "Skeleton", Skeleton),
-        (MonsterEnumType.Werewolf, "Werewolf", Werewolf),
-        (MonsterEnumType.Bat, "Bat", Bat),
-        (MonsterEnumType.Zombie, "Zombie", Zombie),
+        (MonsterEnumType.Pumpkin, "Pumpkin", Pumpkin, BossMark.Crown),
+        (MonsterEnumType.Dragon, "Dragon", Dragon, BossMark.Horns),
+        (MonsterEnumType.Squid, "Squid", Squid, BossMark.Crown),
+        (MonsterEnumType.Ghost, "Ghost", Ghost, BossMark.Crown),
+        (MonsterEnumType.Mummy, "Mummy", Mummy, BossMark.Crown),
+        (MonsterEnumType.Orc, "Orc", Orc, BossMark.Horns),
+        (MonsterEnumType.Skeleton, "Skeleton", Skeleton, BossMark.Crown),
+        (MonsterEnumType.Werewolf, "Werewolf", Werewolf, BossMark.Horns),
+        (MonsterEnumType.Bat, "Bat", Bat, BossMark.Horns),
+        (MonsterEnumType.Zombie, "Zombie", Zombie, BossMark.Crown),
     };
 
     private static AnimatorController? _controller;
@@ -53,8 +57,8 @@ public static class EnemyContent
         foreach (var k in Kinds)
         {
             var kind = k;
-            Resources.RegisterTemplate(EnemyAssets.EnemyPath + "Enemy_" + kind.Name, () => Build("Enemy_" + kind.Name, kind.Build, boss: false));
-            Resources.RegisterTemplate(EnemyAssets.EnemyPath + "Boss_" + kind.Name, () => Build("Boss_" + kind.Name, kind.Build, boss: true));
+            Resources.RegisterTemplate(EnemyAssets.EnemyPath + "Enemy_" + kind.Name, () => Build("Enemy_" + kind.Name, kind.Build, null));
+            Resources.RegisterTemplate(EnemyAssets.EnemyPath + "Boss_" + kind.Name, () => Build("Boss_" + kind.Name, kind.Build, kind.Mark));
         }
         Resources.RegisterTemplate(Enemy.DeathEffect, BuildDeathEffect);
     }
@@ -92,8 +96,10 @@ public static class EnemyContent
         WalkState,
         [new AnimatorTransition(null, DieState, [AnimatorCondition.If(DieState)])]);
 
-    private static GameObject Build(string name, Figure figure, bool boss)
+    /// <summary>A monster, or with <paramref name="bossMark"/> its boss.</summary>
+    private static GameObject Build(string name, Figure figure, BossMark? bossMark)
     {
+        var boss = bossMark is not null;
         var root = GameObject.CreateTemplate(name);
         root.tag = EnemyTag;
         root.layer = EnemyLayer;
@@ -102,7 +108,7 @@ public static class EnemyContent
         figure(body);
         var scale = boss ? BossScale : 1f;
         body.transform.localScale = new Vector3(scale);
-        if (boss) BossMarks(root, name, scale);
+        if (bossMark is { } mark) BossMarks(root, mark, scale);
 
         var collider = root.AddComponent<BoxCollider>();
         collider.center = new Vector3(0, 0.45f * scale, 0);
@@ -113,15 +119,12 @@ public static class EnemyContent
         return root;
     }
 
-    private static void BossMarks(GameObject root, string name, float scale)
+    private static void BossMarks(GameObject root, BossMark mark, float scale)
     {
         var ring = Part(root, "BossRing", ShapeKind.Torus, new Color(1f, 0.3f, 0.2f), new Vector3(0, 0.03f, 0), new Vector3(0.75f, 0.05f, 0.75f) * scale);
         ring.GetComponent<ShapeRenderer>()!.emission = 0.8f;
-        // Horned bosses for the beasts, crowns for the rest.
-        var horned = name.Contains("Dragon", StringComparison.Ordinal) || name.Contains("Werewolf", StringComparison.Ordinal)
-            || name.Contains("Orc", StringComparison.Ordinal) || name.Contains("Bat", StringComparison.Ordinal);
         var top = 1.02f * scale;
-        if (horned)
+        if (mark == BossMark.Horns)
         {
             var horn = new Color(0.95f, 0.9f, 0.75f);
             Part(root, "HornL", ShapeKind.Cone, horn, new Vector3(-0.2f * scale, top, 0.05f), new Vector3(0.14f, 0.42f, 0.14f) * scale, new Vector3(0, 0, 25));

@@ -20,14 +20,9 @@ public static class TowerContent
     /// <summary>Where in the "attack" loop the shot leaves.</summary>
     public const float FireMoment = 0.5f;
 
-    /// <summary>The four hero types (index + 1 = type id): template stem, colour, accent.</summary>
+    /// <summary>The hero types (index + 1 = type id): template stem, colour, accent.</summary>
     private static readonly (string Stem, Color Main, Color Accent)[] Types =
-    {
-        ("Hero_Thunder", new Color(1f, 0.83f, 0.2f), new Color(0.75f, 0.6f, 1f)),
-        ("Hero_Burning", new Color(0.9f, 0.25f, 0.15f), new Color(1f, 0.6f, 0.1f)),
-        ("Hero_Ranger", new Color(0.25f, 0.72f, 0.3f), new Color(0.55f, 0.35f, 0.18f)),
-        ("Hero_Frost", new Color(0.3f, 0.6f, 1f), new Color(0.85f, 0.97f, 1f)),
-    };
+        CubeKinds.All.Select(static k => (k.HeroFamily, k.Colour, k.Accent)).ToArray();
 
     public const int Bands = 3;
 

@@ -27,13 +27,8 @@ public static class UiContent
     private static readonly Color Gold = new(1f, 0.82f, 0.25f, 1f);
     private static readonly Color Pale = new(0.86f, 0.9f, 1f, 1f);
 
-    /// <summary>Colours of the hero types (index = type id).</summary>
-    private static readonly Color[] TypeColours =
-    [
-        new(0.75f, 0.75f, 0.8f), new(0.98f, 0.8f, 0.2f), new(0.92f, 0.32f, 0.25f), new(0.35f, 0.8f, 0.35f), new(0.3f, 0.62f, 0.98f),
-    ];
-
-    private static readonly string[] TypeGlyphs = ["", "⚡", "▲", "↑", "✦"];
+    /// <summary>The cube maker's row colour; the hero rows take their kind's.</summary>
+    private static readonly Color MakerColour = new(0.75f, 0.75f, 0.8f);
 
     public static void Register()
     {
@@ -51,10 +46,10 @@ public static class UiContent
         Form<AllGainUIForm>(GameConst.ALLGAIN_UIFORM, go => PopUp(go, "All gains", "", "Button_Close"));
         Form<BuffPopupUIForm>(GameConst.BUFFPOPUP_UIFORM, go => PopUp(go, "Buff", "", "Button_Close"));
         Form<OffLineUIForm>(GameConst.OFFLINE_UIFORM, go => PopUp(go, "Welcome back", "", "Button_Close"));
-        for (var id = 1; id <= 4; id++)
+        foreach (var kind in CubeKinds.All)
         {
-            var type = id;
-            Resources.RegisterTemplate(RowsPath + type.ToString(CultureInfo.InvariantCulture), () => BuildHeroRow(type));
+            var k = kind;
+            Resources.RegisterTemplate(RowsPath + k.Id.ToString(CultureInfo.InvariantCulture), () => BuildHeroRow(k));
         }
         SceneManager.sceneLoaded -= OnSceneLoaded;
         SceneManager.sceneLoaded += OnSceneLoaded;
@@ -63,7 +58,7 @@ public static class UiContent
     /// <summary>A battle scene has loaded: the battle screen and the bottom bar are shown (once; later loads find them shown).</summary>
     private static void OnSceneLoaded(Scene scene)
     {
-        if (!Enum.TryParse<ChapterID>(scene.name, out var id) || Array.IndexOf(Content.BattleChapters, id) < 0) return;
+        if (Chapters.ByScene(scene.name) is null) return;
         var ui = UIManager.GetInstance();
         ui.ShowUIForms(GameConst.MAIN_UIFROM);
         ui.ShowUIForms(GameConst.BOTTOM_UIFORM);
@@ -444,7 +439,7 @@ public static class UiContent
     private static void BuildMakerRow(GameObject content)
     {
         var row = content.CreateChild("Item_Maker");
-        RowFrame(row, TypeColours[0], TypeGlyphs[0]);
+        RowFrame(row, MakerColour, "");
         // The maker's level on its badge, and as a line beside the name.
         Label(row.transform.Find("Badge")!.gameObject, "Text_Level", "1", 40, Ink, TextAnchor.MiddleCenter, Centre, Vector2.Zero, new Vector2(70, 50), FontStyle.Bold);
         var level = At(row, "Level", TopLeft, new Vector2(250, -122), new Vector2(260, 30));
@@ -453,15 +448,15 @@ public static class UiContent
         row.AddComponent<UpgradeItemMaker>();
     }
 
-    private static GameObject BuildHeroRow(int type)
+    private static GameObject BuildHeroRow(CubeKind kind)
     {
-        var row = GameObject.CreateTemplate(UpgradeItem.RowNamePrefix + type.ToString(CultureInfo.InvariantCulture));
-        RowFrame(row, TypeColours[type], TypeGlyphs[type]);
+        var row = GameObject.CreateTemplate(UpgradeItem.RowNamePrefix + kind.Id.ToString(CultureInfo.InvariantCulture));
+        RowFrame(row, kind.Colour, kind.Glyph);
         // Level bar under the description: filled towards the next bonus level.
         var level = At(row, "Level", TopLeft, new Vector2(250, -124), new Vector2(260, 22));
         Img(level, SpriteOf(PanelSprite), new Color(0.05f, 0.06f, 0.12f, 1f));
         var fill = Stretch(level, "Image");
-        var fillImage = Img(fill, SpriteOf(PanelSprite), TypeColours[type]);
+        var fillImage = Img(fill, SpriteOf(PanelSprite), kind.Colour);
         fillImage.type = ImageType.Filled;
         fillImage.fillMethod = FillMethod.Horizontal;
         fillImage.fillOrigin = 0;

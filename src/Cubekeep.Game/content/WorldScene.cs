@@ -13,8 +13,7 @@ namespace Cubekeep.Game;
 public static class WorldScene
 {
     /// <summary>The lands in the order the path visits them.</summary>
-    public static readonly ChapterID[] MapChapters =
-        { ChapterID.Island, ChapterID.EvilLand, ChapterID.Forest, ChapterID.Desert, ChapterID.Event, ChapterID.Coming };
+    public static readonly ChapterID[] MapChapters = Chapters.All.Select(static c => c.Id).ToArray();
 
     private static readonly Vector3[] Places =
     {
@@ -102,10 +101,8 @@ public static class WorldScene
         box.size = new Vector3(3.2f, 2.2f, 3f);
         go.AddComponent<BuildButton>();
 
-        var look = BattleScenes.LookOf(id);
-        var coming = id == ChapterID.Coming;
-        var ground = coming ? new Color(0.6f, 0.62f, 0.66f) : look.Ground;
-        var rim = coming ? new Color(0.45f, 0.47f, 0.52f) : look.Rim;
+        var look = Chapters.Of(id).Look;
+        var (ground, rim) = (look.Ground, look.Rim);
         Piece(go, "Shore", ShapeKind.Cylinder, at + new Vector3(0, -0.18f, 0), new Vector3(3.4f, 0.3f, 3f), rim);
         Piece(go, "Ground", ShapeKind.Cylinder, at + new Vector3(0, 0.02f, 0), new Vector3(3f, 0.22f, 2.6f), ground);
         var top = at + new Vector3(0, 0.13f, 0);

@@ -119,12 +119,7 @@ public class SceneStateController
     public GameObject? GetWorldSceneMapGobject(ChapterID iD)
     {
         if (currentState != nameof(ChapterID.MainMenuState)) return null;
-        return iD switch
-        {
-            ChapterID.Island or ChapterID.EvilLand or ChapterID.Forest or ChapterID.Desert or ChapterID.Coming or ChapterID.Event =>
-                FindInActiveScene(iD.ToString()),
-            _ => null,
-        };
+        return Chapters.IsChapter(iD) ? FindInActiveScene(iD.ToString()) : null;
     }
 
     private static GameObject? FindInActiveScene(string name)

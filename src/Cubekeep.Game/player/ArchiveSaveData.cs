@@ -161,7 +161,7 @@ public class ArchiveSaveData
     }
 
     /// <summary>Chapters a record can belong to (not the state names that share the enumeration).</summary>
-    private static bool IsChapter(ChapterID id) => id is >= ChapterID.Island and <= ChapterID.Event;
+    private static bool IsChapter(ChapterID id) => Chapters.IsChapter(id);
 
     /// <summary>
     /// Makes a chapter record's seat lists whole: 12 tower seats and 16 board seats, the record at

@@ -342,14 +342,7 @@ public class StageSystem : IGameSystem
     }
 
     /// <summary>The colour of a damage number by element (the cube type ids); other ids are invisible.</summary>
-    public static Color GetColorByBulletID(int bulletId) => bulletId switch
-    {
-        1 => Color.FromBytes(255, 204, 0),
-        2 => Color.FromBytes(240, 81, 81),
-        3 => Color.FromBytes(129, 239, 16),
-        4 => Color.FromBytes(78, 178, 254),
-        _ => Color.FromBytes(0, 0, 0, 0),
-    };
+    public static Color GetColorByBulletID(int bulletId) => CubeKinds.ById(bulletId)?.DamageNumber ?? Color.FromBytes(0, 0, 0, 0);
 
     // ---- Tutorial and developer keys ----
 

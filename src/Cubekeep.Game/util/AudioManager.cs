@@ -112,7 +112,7 @@ public class AudioManager : MonoBehaviour
     /// <summary>The chapter's track, unless it is already the one playing (it then goes on without a restart).</summary>
     public void PlayChapterTrack(ChapterID chapter)
     {
-        var track = "BGM_" + chapter;
+        if (Chapters.Find(chapter)?.Music is not { } track) return;
         if (bgAudioSource is { isPlaying: true } player && player.clip?.name == track) return;
         PlayBGAudio(track);
     }

@@ -5,10 +5,6 @@ namespace Cubekeep.Game;
 /// <summary>Every sound the game plays, registered by name with its length; the host makes the sound from the name.</summary>
 public static class SoundClips
 {
-    /// <summary>Chapters with a track of their own ("BGM_" + name).</summary>
-    private static readonly ChapterID[] MusicChapters =
-        { ChapterID.Island, ChapterID.EvilLand, ChapterID.Forest, ChapterID.Desert, ChapterID.Event };
-
     /// <summary>A calm loop: long enough not to tire, short enough to make at start.</summary>
     public const float TrackLength = 24f;
 
@@ -28,7 +24,7 @@ public static class SoundClips
         (GameConst.UI_UPGRADELVMAX, 0.8f),
     };
 
-    public static IEnumerable<string> TrackNames => MusicChapters.Select(static c => "BGM_" + c);
+    public static IEnumerable<string> TrackNames => Chapters.All.Where(static c => c.Music is not null).Select(static c => c.Music!);
 
     public static void Register()
     {
