@@ -132,8 +132,8 @@ public sealed class UpgradeItemTests : IDisposable
     [InlineData(2, "420", "14", 0.25f)]
     [InlineData(10, "7.1k", "84", 0f)]
     [InlineData(12, "10.2k", "100.8", 0.4f)]
-    [InlineData(1000, "70000.1k", "48300", 1f)]
-    [InlineData(1200, "100800.1k", "57960", 1f)]
+    [InlineData(1000, "70000.1k", "48,300", 1f)]
+    [InlineData(1200, "100800.1k", "57,960", 1f)]
     public void AHeroRowShowsPriceLevelDamageAndBar(int level, string price, string damage, float fill)
     {
         Upgrades.SetItemActive(1, true);

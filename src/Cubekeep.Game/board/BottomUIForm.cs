@@ -103,7 +103,7 @@ public class BottomUIForm : UpperBaseUIForm, IClosable
     {
         if (text_Cost is null) return;
         var level = Upgrades().GetItemMsgByID(0)?.level ?? 1;
-        text_Cost.text = SLongUnitTransform.Instance.Transform(UpgradeLevels.CubePrice(level));
+        text_Cost.text = NumberText.Gold(UpgradeLevels.CubePrice(level));
     }
 
     /// <summary>Buys a cube at the price shown; the board checks the gold and the free seats.</summary>
@@ -245,7 +245,7 @@ public class BottomUIForm : UpperBaseUIForm, IClosable
         }
         isGoldShow = true;
         var amount = evt?.EventParam is { Length: > 0 } p ? Convert.ToString(p[0], CultureInfo.InvariantCulture) : "";
-        if (text_GoldBox is not null) text_GoldBox.text = "+" + amount;
+        if (text_GoldBox is not null) text_GoldBox.text = "+" + NumberText.Gold(amount);
         timer = 0f;
     }
 

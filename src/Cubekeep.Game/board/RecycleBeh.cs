@@ -17,7 +17,7 @@ public class RecycleBeh : MonoBehaviour
     {
         var label = transform.Find(LabelChild)?.gameObject.GetComponent<TextMesh>();
         if (label is null) return;
-        label.text = lv is { } l ? "SELL +" + Refund(l).ToString(CultureInfo.InvariantCulture) : IdleText;
+        label.text = lv is { } l ? "SELL +" + NumberText.Whole(Refund(l)) : IdleText;
     }
 
     /// <summary>Pays the refund for level <paramref name="lv"/> and destroys <paramref name="target"/>.</summary>

@@ -22,6 +22,10 @@ public static class UiContent
     public const string CoinSprite = "UI/Coin";
     public const string BarSprite = "UI/Bar";
     public const string ScreenSprite = "UI/Screen";
+    public const string BuyButtonSprite = "UI/ButtonBuy";
+
+    /// <summary>The face of a buy button that can be paid: deep enough for white text (contrast above 4.5:1).</summary>
+    public static readonly Color BuyGreen = new(0.1f, 0.45f, 0.15f, 1f);
 
     private static readonly Color Ink = new(0.08f, 0.1f, 0.18f, 1f);
     private static readonly Color Gold = new(1f, 0.82f, 0.25f, 1f);
@@ -73,6 +77,7 @@ public static class UiContent
     {
         Resources.RegisterSprite(new Sprite(PanelSprite, 200, 120, Color.white, SpriteShape.RoundedRectangle));
         Resources.RegisterSprite(new Sprite(ButtonSprite, 160, 80, Color.white, SpriteShape.RoundedRectangle));
+        Resources.RegisterSprite(new Sprite(BuyButtonSprite, 160, 80, BuyGreen, SpriteShape.RoundedRectangle));
         Resources.RegisterSprite(new Sprite(BarSprite, 720, 240, new Color(0.16f, 0.2f, 0.34f), SpriteShape.Gradient) { accent = new Color(0.07f, 0.09f, 0.17f) });
         Resources.RegisterSprite(new Sprite(ScreenSprite, 720, 1040, new Color(0.17f, 0.22f, 0.4f), SpriteShape.Gradient) { accent = new Color(0.08f, 0.1f, 0.2f) });
         Resources.RegisterSprite(new Sprite(CoinSprite, 48, 48, Gold, SpriteShape.Icon) { accent = new Color(0.6f, 0.4f, 0.05f), glyph = "$" });
@@ -253,11 +258,11 @@ public static class UiContent
         ScreenButton(go, "Shop", Text("ui_shop", "Shop"), "♥", new Color(0.13f, 0.68f, 0.6f), 160);
         ScreenButton(go, "World", Text("ui_world", "World"), "●", new Color(0.26f, 0.5f, 0.92f), 288);
 
-        var cost = ButtonAt(go, "Button_Cost", row, new Vector2(0, 88), new Vector2(180, 150), new Color(0.28f, 0.76f, 0.3f));
+        var cost = ButtonAt(go, "Button_Cost", row, new Vector2(0, 88), new Vector2(180, 150), BuyGreen);
         Icon(cost, "Icon_Cube", Glyph("UI/Icon/Cube", new Color(0.98f, 0.8f, 0.2f), Ink, "■"), Top, new Vector2(0, -40), 60);
         Label(cost, "Text_Buy", "Buy", 24, Color.white, TextAnchor.MiddleCenter, Top, new Vector2(0, -86), new Vector2(160, 30), FontStyle.Bold);
         Icon(cost, "Icon_Coin", SpriteOf(CoinSprite)!, Bottom, new Vector2(-50, 26), 32);
-        Label(cost, "Text_Cost", "12", 30, Color.white, TextAnchor.MiddleCenter, Bottom, new Vector2(14, 26), new Vector2(120, 36), FontStyle.Bold);
+        Label(cost, "Text_Cost", "12", 30, Color.white, TextAnchor.MiddleCenter, Bottom, new Vector2(22, 26), new Vector2(108, 36), FontStyle.Bold);
 
         var close = ButtonAt(go, "Button_Close", row, new Vector2(0, 88), new Vector2(180, 150), new Color(0.86f, 0.3f, 0.3f));
         Icon(close, "Icon_Back", Glyph("UI/Icon/Back", Color.white, new Color(0.86f, 0.3f, 0.3f), "▼"), Top, new Vector2(0, -48), 64);
@@ -430,10 +435,12 @@ public static class UiContent
         Img(badge, Glyph("UI/Badge/" + glyph, colour, Ink, glyph), Color.white);
         Label(row, "Text_Name", "", 32, Color.white, TextAnchor.MiddleLeft, TopLeft, new Vector2(250, -30), new Vector2(260, 40), FontStyle.Bold);
         Label(row, "Text_Des", "", 20, Pale, TextAnchor.UpperLeft, TopLeft, new Vector2(250, -80), new Vector2(260, 56));
-        var button = ButtonAt(row, "Button_Upgrade", new Vector2(1, 1), new Vector2(-84, -72), new Vector2(148, 104), new Color(0.28f, 0.76f, 0.3f));
+        // The face colour lives in the sprite, so the rule's white tint shows it and its grey dims it.
+        var button = ButtonAt(row, "Button_Upgrade", new Vector2(1, 1), new Vector2(-84, -72), new Vector2(148, 104), Color.white);
+        button.GetComponent<Image>()!.sprite = SpriteOf(BuyButtonSprite);
         Label(button, "Text_Up", "UPGRADE", 20, Color.white, TextAnchor.MiddleCenter, Top, new Vector2(0, -24), new Vector2(140, 28), FontStyle.Bold);
         Icon(button, "Icon_Coin", SpriteOf(CoinSprite)!, Bottom, new Vector2(-44, 32), 30);
-        Label(button, "Text_Cost", "", 28, Color.white, TextAnchor.MiddleCenter, Bottom, new Vector2(14, 32), new Vector2(96, 36), FontStyle.Bold);
+        Label(button, "Text_Cost", "", 28, Color.white, TextAnchor.MiddleCenter, Bottom, new Vector2(20, 32), new Vector2(92, 36), FontStyle.Bold);
     }
 
     private static void BuildMakerRow(GameObject content)

@@ -129,7 +129,7 @@ public partial class PlayerInfo : SingletonObject<PlayerInfo>
     }
 
     /// <summary>The gold as shown on screen.</summary>
-    public string GetCurretMoneyGold() => SLongUnitTransform.Instance.Transform(CurrentMoney);
+    public string GetCurretMoneyGold() => NumberText.Gold(CurrentMoney);
 
     /// <summary>The gold in plain digits, for the save.</summary>
     public string GetMoneyCallFormArchive() => CurrentMoney;

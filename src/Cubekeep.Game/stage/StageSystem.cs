@@ -327,7 +327,7 @@ public class StageSystem : IGameSystem
         score.poolKey = DamageNumberName;
         if (number.GetComponentInChildren<TextMesh>() is { } text)
         {
-            text.text = damage.ToString(CultureInfo.InvariantCulture);
+            text.text = NumberText.Whole(damage);
             var colour = GetColorByBulletID(element);
             text.color = colour;
             // The outline as the template has it (a number from the pool has faded its own);

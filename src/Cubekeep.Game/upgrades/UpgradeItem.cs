@@ -121,7 +121,7 @@ public class UpgradeItem : MonoBehaviour
         if (UpgradeLevels.Band(listMgr.GetUpgradeLevelList(), levelDMGByIDDic.Count, level) is not { } band) return;
         var nodeSum = listMgr.GetItemLevelNodeSum(itemID);
         var damage = (nodeSum + 1f) * (UpgradeLevels.Coefficient(itemID) * level);
-        if (DMG_text is not null) DMG_text.text = damage.ToString(CultureInfo.InvariantCulture);
+        if (DMG_text is not null) DMG_text.text = NumberText.Figure(damage);
         if (level_silider_Img is not null) level_silider_Img.fillAmount = band.Fill;
     }
 

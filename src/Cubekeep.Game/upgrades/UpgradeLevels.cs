@@ -47,10 +47,7 @@ public static class UpgradeLevels
     }
 
     /// <summary>A price as its button shows it: above 1000 in thousands with one decimal and "k", else whole.</summary>
-    public static string PriceText(float price) =>
-        price > 1000f
-            ? (price / 1000f).ToString("0.0", CultureInfo.InvariantCulture) + "k"
-            : WholeDigits(price);
+    public static string PriceText(float price) => NumberText.Price(price, WholeDigits(price));
 
     /// <summary>A price truncated to a whole number in plain digits, as the gold operations take it.</summary>
     public static string WholeDigits(float price)
