@@ -96,7 +96,7 @@ internal sealed class Fonts : IDisposable
         var list = new List<int>();
         for (var c = 32; c < 127; c++) list.Add(c);
         for (var c = 160; c < 256; c++) list.Add(c);
-        foreach (var ch in "–—‘’“”•…€×÷−←↑→↓★☆♥✓✔✗✘♪⚡∞±≤≥°▶◀▲▼●○■□✦✚⏸") list.Add(ch);
+        foreach (var ch in "–—‘’“”•…€×÷−←↑→↓★☆♥✓✔✗✘♪⚡∞±≤≥°▶◀▲▼●○■□✦✚⏸♦♣≡") list.Add(ch);
         return list.Distinct().ToArray();
     }
 

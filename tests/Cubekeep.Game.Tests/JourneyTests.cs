@@ -309,7 +309,7 @@ public class JourneyTests
 
         PlayWhileStageShows(9, 120);
         Assert.Equal(10, StageShown());
-        Assert.Contains("BOSS", TextOf("Text_Stage"), StringComparison.Ordinal);
+        Assert.Equal(GameConst.LV_BOSS, StripBadge(2));
         Assert.Equal(cards, Player.GetOwnCardsList().Count);
 
         var bossCame = false;
@@ -395,6 +395,8 @@ public class JourneyTests
     public void A_game_quit_and_started_again_shows_the_same_board_heroes_gold_and_stage()
     {
         using var w = new JourneyWorld(firstRun: false);
+        // Monsters at their own speed: the speed buff of a new game is paused on its slot (and runs again after the restart).
+        Driver.ClickButton("Buff_speed");
         PlaceHero(2);
         PlayWhileStageShows(1, 120);
         Assert.Equal(2, StageShown());
@@ -419,6 +421,7 @@ public class JourneyTests
         Assert.Equal(openTowers, Enumerable.Range(0, Towers.towerBases.Count).Count(i => Towers.towerBases[i].transform.Find(TowerBaseManager.LockChild)!.gameObject.activeSelf));
         // What came back is on the screen where it was, and plays on.
         foreach (var seat in Occupied()) Assert.True(CubeOn(seat)!.activeInHierarchy);
+        Driver.ClickButton("Buff_speed");
         PlayWhileStageShows(2, 120);
         Assert.Equal(3, StageShown());
     }

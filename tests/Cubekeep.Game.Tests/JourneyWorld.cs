@@ -98,12 +98,22 @@ public sealed class JourneyWorld : IDisposable
     /// <summary>The stage number the battle screen shows.</summary>
     public static int StageShown() => StageIn(StageLabel());
 
-    /// <summary>The stage label of the battle screen.</summary>
+    /// <summary>The current stage's number in the battle screen's stage strip (its middle node).</summary>
     public static Text StageLabel()
     {
-        var go = SceneManager.AllObjects(includeInactive: false).FirstOrDefault(g => g.name == "Text_Stage" && g.GetComponent<Text>() is not null);
-        Assert.True(go is not null, "no stage label on screen; it shows " + Driver.VisibleTexts());
+        var go = SceneManager.AllObjects(includeInactive: false).FirstOrDefault(g => Ends(g.transform, CurrentStripNode + "/Text") && g.GetComponent<Text>() is not null);
+        Assert.True(go is not null, "no stage strip on screen; it shows " + Driver.VisibleTexts());
         return go!.GetComponent<Text>()!;
+    }
+
+    public static readonly string CurrentStripNode = "Level_" + (UiContent.StripNodes / 2).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The picture of a stage strip node's badge (node 2 is the current stage).</summary>
+    public static string StripBadge(int node)
+    {
+        var go = SceneManager.AllObjects(includeInactive: false).FirstOrDefault(g => Ends(g.transform, "Level_" + node.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/Image"));
+        Assert.True(go is not null, $"strip node {node} is not on screen");
+        return go!.GetComponent<Image>()!.sprite?.name ?? "";
     }
 
     /// <summary>The stage number a stage label reads.</summary>

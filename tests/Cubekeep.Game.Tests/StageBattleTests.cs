@@ -1,3 +1,4 @@
+using Cubekeep.Engine.Testing;
 using Cubekeep.Engine;
 
 namespace Cubekeep.Game.Tests;
@@ -14,6 +15,8 @@ public class StageBattleTests
     public void AMonsterThatReachesTheCrystalLosesTheStageAndTheStageIsPlayedAgainOneLower()
     {
         using var w = new StageTestWorld(stage: 3, standIns: false);
+        // At their own speed: the speed buff that starts with a new game is paused on its slot.
+        Driver.ClickButton("Buff_speed");
         var lost = false;
         EventMgr.Instance!.AddEventListener(EventID.STAGE_LOSE, _ => lost = true);
         for (var i = 0; i < 64 * 60 && !lost; i++) StageTestWorld.Frames(1);

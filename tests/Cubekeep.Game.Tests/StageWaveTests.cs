@@ -127,7 +127,9 @@ public class StageWaveTests
         StageTestWorld.Seconds(1);
         Assert.Single(StageTestWorld.Field);
         Assert.Equal(1, StageTestWorld.KillField());
-        Assert.Equal(["6"], popups);
-        Assert.Equal(SLongNumberCalculator.add(before, "6"), StageTestWorld.Player.GetMoneyCallFormArchive());
+        // Stage 5 unlocks the gold buff, which starts at once and doubles the stage's 6 gold.
+        Assert.Equal(2, SystemManager.Instance.doubleGain);
+        Assert.Equal(["12"], popups);
+        Assert.Equal(SLongNumberCalculator.add(before, "12"), StageTestWorld.Player.GetMoneyCallFormArchive());
     }
 }

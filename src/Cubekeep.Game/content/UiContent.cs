@@ -48,7 +48,7 @@ public static class UiContent
         Form<SettingUIForm>(GameConst.SETTING_UIFORM, go => PopUp(go, "Settings", "Music and sound", "Top/Button"));
         Form<CheckInUIForm>(GameConst.CHECK_IN_UIFORM, go => PopUp(go, "Daily reward", "Come back tomorrow.", "Button_Cancle"));
         Form<AllGainUIForm>(GameConst.ALLGAIN_UIFORM, go => PopUp(go, "All gains", "", "Button_Close"));
-        Form<BuffPopupUIForm>(GameConst.BUFFPOPUP_UIFORM, go => PopUp(go, "Buff", "", "Button_Close"));
+        Form<BuffPopupUIForm>(GameConst.BUFFPOPUP_UIFORM, BuildBuffPopup);
         Form<OffLineUIForm>(GameConst.OFFLINE_UIFORM, go => PopUp(go, "Welcome back", "", "Button_Close"));
         foreach (var kind in CubeKinds.All)
         {
@@ -81,6 +81,13 @@ public static class UiContent
         Resources.RegisterSprite(new Sprite(BarSprite, 720, 240, new Color(0.16f, 0.2f, 0.34f), SpriteShape.Gradient) { accent = new Color(0.07f, 0.09f, 0.17f) });
         Resources.RegisterSprite(new Sprite(ScreenSprite, 720, 1040, new Color(0.17f, 0.22f, 0.4f), SpriteShape.Gradient) { accent = new Color(0.08f, 0.1f, 0.2f) });
         Resources.RegisterSprite(new Sprite(CoinSprite, 48, 48, Gold, SpriteShape.Icon) { accent = new Color(0.6f, 0.4f, 0.05f), glyph = "$" });
+        // The stage strip's badges and the battery cells of the buff slots.
+        Resources.RegisterSprite(new Sprite(GameConst.LV_NORMAL, 64, 64, new Color(0.25f, 0.32f, 0.55f), SpriteShape.Circle));
+        Resources.RegisterSprite(new Sprite(GameConst.LV_CURRENT, 64, 64, new Color(0.2f, 0.72f, 0.35f), SpriteShape.Circle));
+        Resources.RegisterSprite(new Sprite(GameConst.LV_BOSS, 64, 64, new Color(0.86f, 0.22f, 0.22f), SpriteShape.Circle));
+        Resources.RegisterSprite(new Sprite(BuffBattery.LitSprite, 10, 26, new Color(0.3f, 0.9f, 0.35f), SpriteShape.RoundedRectangle));
+        Resources.RegisterSprite(new Sprite(BuffBattery.EmptySprite, 10, 26, new Color(0.35f, 0.36f, 0.42f), SpriteShape.RoundedRectangle));
+        foreach (var type in (ReadOnlySpan<BuffType>)[BuffType.speed, BuffType.gold, BuffType.merge, BuffType.attack]) BuffIcon(type);
     }
 
     private static Sprite? SpriteOf(string name) => Resources.LoadSprite(name);
@@ -116,6 +123,7 @@ public static class UiContent
         // The list managers live with the canvas, for the whole run.
         scripts.CreateChild("UIListMgr").AddComponent<UIListMgr>();
         scripts.CreateChild("Shortcuts").AddComponent<Shortcuts>();
+        scripts.CreateChild("BuffCountdown").AddComponent<BuffCountdown>();
         return root;
     }
 
@@ -207,13 +215,48 @@ public static class UiContent
 
     // ---- Main screen ----
 
+    /// <summary>The buff slots from top to bottom, and the kind of each.</summary>
+    private static readonly (BuffType type, bool battery)[] Slots =
+        [(BuffType.speed, false), (BuffType.gold, true), (BuffType.attack, true), (BuffType.merge, false)];
+
+    /// <summary>Number of nodes in the stage strip; the middle one is the current stage.</summary>
+    public const int StripNodes = 5;
+
     private static void BuildMain(GameObject go)
     {
         Place(go, Vector2.Zero, Vector2.One, Centre, new Vector2(0, BarHeight / 2), new Vector2(0, -BarHeight));
-        // Right of centre, clear of the path where the monsters come out.
-        var top = At(go, "Top", Top, new Vector2(170, -120), new Vector2(300, 64));
-        Img(top, SpriteOf(PanelSprite), new Color(0.08f, 0.1f, 0.2f, 0.72f));
-        Label(top, "Text_Stage", "", 34, Color.white, TextAnchor.MiddleCenter, Centre, Vector2.Zero, new Vector2(280, 56), FontStyle.Bold);
+        var top = At(go, "Top", Top, new Vector2(0, -42), new Vector2(720, 84));
+        Img(top, SpriteOf(BarSprite), new Color(1, 1, 1, 0.6f));
+
+        // Diamonds on the left, with their buy button.
+        var diamonds = At(top, "Diamonds", new Vector2(0, 0.5f), new Vector2(104, 0), new Vector2(176, 52));
+        Img(diamonds, SpriteOf(PanelSprite), new Color(0.04f, 0.05f, 0.1f, 0.85f));
+        Icon(diamonds, "Icon_Diamond", Glyph("UI/Icon/Diamond", new Color(0.45f, 0.85f, 1f), Ink, "♦"), new Vector2(0, 0.5f), new Vector2(26, 0), 40);
+        Label(diamonds, "Text_Diamonds", "0", 30, Color.white, TextAnchor.MiddleCenter, Centre, new Vector2(4, 0), new Vector2(90, 46), FontStyle.Bold);
+        var buy = ButtonAt(diamonds, "Button_BuyDiamonds", new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(40, 40), new Color(0.28f, 0.76f, 0.3f));
+        Label(buy, "Text", "+", 30, Color.white, TextAnchor.MiddleCenter, Centre, Vector2.Zero, new Vector2(36, 36), FontStyle.Bold);
+
+        // The stage strip: two stages back, the current one, two ahead.
+        var strip = At(top, "StageStrip", Centre, new Vector2(40, 0), new Vector2(380, 70));
+        for (var k = 0; k < StripNodes; k++)
+        {
+            var current = k == StripNodes / 2;
+            var size = current ? 66f : 50f;
+            var node = At(strip, "Level_" + k.ToString(CultureInfo.InvariantCulture), Centre, new Vector2((k - StripNodes / 2) * 76, 0), new Vector2(size, size));
+            Img(Stretch(node, "Image"), SpriteOf(GameConst.LV_NORMAL), Color.white);
+            Label(node, "Text", "", current ? 30 : 22, Color.white, TextAnchor.MiddleCenter, Centre, Vector2.Zero, new Vector2(size, size), FontStyle.Bold);
+        }
+
+        var setting = ButtonAt(top, "Button_Setting", new Vector2(1, 0.5f), new Vector2(-46, 0), new Vector2(64, 64), new Color(0.35f, 0.4f, 0.6f));
+        Label(setting, "Text", "≡", 44, Color.white, TextAnchor.MiddleCenter, Centre, Vector2.Zero, new Vector2(60, 60), FontStyle.Bold);
+
+        // Missions and the daily check-in down the right edge, clear of the road.
+        SideButton(go, "Button_Mission", "✔", Text("ui_missions", "Missions"), new Color(0.95f, 0.55f, 0.16f), -136);
+        SideButton(go, "Button_SignIn", "★", Text("ui_daily", "Daily"), new Color(0.86f, 0.3f, 0.55f), -236);
+
+        // The buff slots down the left edge of the field, beside the road and above the speed controls.
+        var box = At(go, BuffBoxName, TopLeft, new Vector2(60, -420), new Vector2(112, 420));
+        for (var i = 0; i < Slots.Length; i++) BuffSlotNode(box, Slots[i].type, Slots[i].battery, 157 - i * 105);
         BuildSpeedControls(go);
     }
 
@@ -231,6 +274,80 @@ public static class UiContent
         var pause = ButtonAt(go, SpeedControls.PauseButton, TopLeft, new Vector2(72, -808), new Vector2(104, 72), dark);
         Label(pause, "Text", "II", 34, Color.white, TextAnchor.MiddleCenter, Centre, Vector2.Zero, new Vector2(96, 64), FontStyle.Bold);
         go.AddComponent<SpeedControls>();
+    }
+
+    private const string BuffBoxName = MainUIForm.BuffBoxName;
+
+    private static void SideButton(GameObject form, string name, string glyph, string label, Color colour, float y)
+    {
+        var b = ButtonAt(form, name, new Vector2(1, 1), new Vector2(-46, y), new Vector2(72, 72), colour);
+        Label(b, "Icon", glyph, 38, Color.white, TextAnchor.MiddleCenter, Centre, new Vector2(0, 6), new Vector2(64, 48), FontStyle.Bold);
+        Label(b, "Text", label, 15, Color.white, TextAnchor.MiddleCenter, Bottom, new Vector2(0, 11), new Vector2(70, 20), FontStyle.Bold);
+    }
+
+    /// <summary>The colours and glyph of a buff's picture.</summary>
+    private static (Color fill, string glyph) BuffLook(BuffType type) => type switch
+    {
+        BuffType.speed => (new Color(0.3f, 0.75f, 1f), "»"),
+        BuffType.gold => (Gold, "$"),
+        BuffType.merge => (new Color(0.35f, 0.85f, 0.4f), "♣"),
+        _ => (new Color(0.95f, 0.35f, 0.3f), "✦"),
+    };
+
+    /// <summary>A buff's picture, registered under its path the first time.</summary>
+    public static Sprite BuffIcon(BuffType type)
+    {
+        var (fill, glyph) = BuffLook(type);
+        return Glyph(BuffPopupUIForm.IconPathPrefix + type, fill, Ink, glyph);
+    }
+
+    /// <summary>A slot: its picture, the time left, and either the ON/OFF switch or five battery cells.</summary>
+    private static void BuffSlotNode(GameObject box, BuffType type, bool battery, float y)
+    {
+        var slot = ButtonAt(box, "Buff_" + type, Centre, new Vector2(0, y), new Vector2(112, 96), new Color(0.1f, 0.12f, 0.24f, 0.88f));
+        Icon(slot, "Icon", BuffIcon(type), Centre, new Vector2(-28, 16), 46);
+        var timer = At(slot, "Timer", Bottom, new Vector2(0, 20), new Vector2(108, 32));
+        Label(timer, "Text_Shadow", "00:00:00", 22, Color.white, TextAnchor.MiddleCenter, Centre, Vector2.Zero, new Vector2(106, 28), FontStyle.Bold);
+        if (battery)
+        {
+            for (var c = 0; c < 5; c++)
+            {
+                var cell = At(slot, "Image_" + (c + 1).ToString(CultureInfo.InvariantCulture), Centre, new Vector2(6 + c * 10, 16), new Vector2(8, 26));
+                Img(cell, SpriteOf(BuffBattery.EmptySprite), Color.white);
+            }
+        }
+        else
+        {
+            var toggleGo = timer.CreateChild("Toggle");
+            Place(toggleGo, Centre, Centre, Centre, new Vector2(24, 46), new Vector2(54, 28));
+            var track = Img(toggleGo, SpriteOf(PanelSprite), new Color(0.35f, 0.35f, 0.4f));
+            var on = Stretch(toggleGo, "Checkmark");
+            var mark = Img(on, SpriteOf(PanelSprite), new Color(0.28f, 0.76f, 0.3f));
+            var toggle = toggleGo.AddComponent<Toggle>();
+            toggle.targetGraphic = track;
+            toggle.graphic = mark;
+            Label(toggleGo, "Text", "OFF", 18, Color.white, TextAnchor.MiddleCenter, Centre, Vector2.Zero, new Vector2(54, 26), FontStyle.Bold);
+        }
+        // The speed slot is there from the start; the others wait for their unlock point.
+        slot.SetActive(type == BuffType.speed);
+    }
+
+    // ---- Buff pop-up ----
+
+    private static void BuildBuffPopup(GameObject go)
+    {
+        Place(go, Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero);
+        var body = At(go, "Body", Centre, new Vector2(0, 60), new Vector2(560, 460));
+        Img(body, SpriteOf(PanelSprite), new Color(0.12f, 0.16f, 0.3f, 0.98f), hit: true);
+        body.AddComponent<Outline>().effectColor = new Color(1, 1, 1, 0.25f);
+        Icon(body, "Image_Icon", BuffIcon(BuffType.speed), Centre, new Vector2(0, 60), 120);
+        Label(body, "Text_Desc", "", 26, Pale, TextAnchor.MiddleCenter, Centre, new Vector2(0, -50), new Vector2(480, 70));
+        var get = ButtonAt(body, "Button", Bottom, new Vector2(0, 70), new Vector2(280, 84), new Color(0.28f, 0.76f, 0.3f));
+        Label(get, "Text", "", 32, Color.white, TextAnchor.MiddleCenter, Centre, Vector2.Zero, new Vector2(260, 70), FontStyle.Bold);
+        var top = At(go, "Top", Centre, new Vector2(0, 60 + 230 - 50), new Vector2(560, 100));
+        Label(top, "Text_Title_Shadow", "", 42, Color.white, TextAnchor.MiddleCenter, Centre, Vector2.Zero, new Vector2(420, 64), FontStyle.Bold);
+        var close = ButtonAt(top, "Button", new Vector2(1, 0.5f), new Vector2(-44, 0), new Vector2(64, 64), new Color(0.86f, 0.3f, 0.3f));
+        Label(close, "Text", "✗", 34, Color.white, TextAnchor.MiddleCenter, Centre, Vector2.Zero, new Vector2(56, 56), FontStyle.Bold);
     }
 
     // ---- Bottom bar ----

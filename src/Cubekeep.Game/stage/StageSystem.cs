@@ -236,6 +236,9 @@ public class StageSystem : IGameSystem
         }
         var events = Events;
         events?.DispatchCoreEvent(EventID.REFRESH_LEVEL_SHOW, 0);
+        // The stage reached by a jump unlocks what reaching it by play would.
+        events?.DispatchCoreEvent(EventID.UFO_CTRLBYLV, 0);
+        events?.DispatchCoreEvent(EventID.CHECK_UNLOCK_BUFF, 0);
         events?.DispatchCoreEvent(EventID.COMPLETED_WARNING, 0);
         events?.DispatchCoreEvent(EventID.NOTIFY_SAVE, 0);
         InitStageData();

@@ -57,12 +57,6 @@ public class CheckInUIForm : ClosablePopUpForm
 /// <summary>The summary of every card gain.</summary>
 public class AllGainUIForm : ClosablePopUpForm { }
 
-/// <summary>The pop-up of a timed buff.</summary>
-public class BuffPopupUIForm : ClosablePopUpForm
-{
-    protected override bool ContinuesGame => true;
-}
-
 /// <summary>
 /// The reward for time away. It is shown under the name "OfflineUIForm", which is not its class name,
 /// so it closes through the manager under that name.
