@@ -30,6 +30,8 @@ public readonly record struct TimeSummary(int Count, double Mean, double Median,
 /// </summary>
 public sealed class FrameReport
 {
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
     public const int WarmUpFrames = 10;
 
     private readonly List<double> _frames = new();
@@ -80,7 +82,7 @@ public sealed class FrameReport
             ["frameMs"] = Figures(Frames),
             ["phaseMs"] = phases,
         };
-        return JsonSerializer.Serialize(doc, new JsonSerializerOptions { WriteIndented = true });
+        return JsonSerializer.Serialize(doc, Indented);
     }
 
     private static Dictionary<string, object> Figures(TimeSummary s) => new()

@@ -173,10 +173,10 @@ internal sealed class Host
         _appliedFps = fps;
     }
 
-    private Letterbox CurrentLetterbox() =>
+    private static Letterbox CurrentLetterbox() =>
         Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Screen.DesignWidth, Screen.DesignHeight);
 
-    private void FeedInput()
+    private static void FeedInput()
     {
         // F11: the desktop's usual full-screen switch (the game keeps its shape, with bars).
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
@@ -198,7 +198,7 @@ internal sealed class Host
         var vp = CurrentView();
         _world.DrawShapes(vp);
         _report?.Mark(FramePhase.World);
-        _world.DrawGlows(vp);
+        WorldRenderer.DrawGlows(vp);
         _report?.Mark(FramePhase.Glows);
         _particles.Draw(vp);
         _report?.Mark(FramePhase.Particles);

@@ -230,7 +230,7 @@ internal sealed class WorldRenderer
     private static EColor Darker(EColor c) => new(c.r * 0.45f, c.g * 0.45f, c.b * 0.45f, c.a * 0.85f);
 
     /// <summary>A soft halo round every glowing shape, added over the picture.</summary>
-    public void DrawGlows(in ViewProjection vp)
+    public static void DrawGlows(in ViewProjection vp)
     {
         var shapes = RendererRegistry<ShapeRenderer>.All;
         var blending = false;

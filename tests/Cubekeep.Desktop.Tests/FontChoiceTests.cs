@@ -12,7 +12,7 @@ public class FontChoiceTests
     {
         var spans = new List<FontSpan>();
         FontChoice.Split(text, Main.Contains, haveFallback, spans);
-        return string.Join("|", spans.Select(s => (s.Fallback ? "F:" : "M:") + text.Substring(s.Start, s.Length)));
+        return string.Join("|", spans.Select(s => (s.Fallback ? "F:" : "M:") + text[s.Start..(s.Start + s.Length)]));
     }
 
     [Theory]

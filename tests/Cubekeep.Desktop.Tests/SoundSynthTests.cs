@@ -61,10 +61,10 @@ public class SoundSynthTests
     public void Different_sounds_differ_and_the_same_sound_is_the_same_every_time()
     {
         var names = new[] { "Bullet_Explosion_Axe", "Bullet_Explosion_Frost", "Bullet_Explosion_Rock", "Bullet_Explosion_Fireball", "BGM_Island", "BGM_EvilLand" };
-        var clips = names.Select(n => SoundSynth.Synthesize(n, n.StartsWith("BGM") ? 6f : 0.4f)).ToArray();
+        var clips = names.Select(n => SoundSynth.Synthesize(n, n.StartsWith("BGM", StringComparison.Ordinal) ? 6f : 0.4f)).ToArray();
         for (var i = 0; i < clips.Length; i++)
         {
-            Assert.Equal(clips[i], SoundSynth.Synthesize(names[i], names[i].StartsWith("BGM") ? 6f : 0.4f));
+            Assert.Equal(clips[i], SoundSynth.Synthesize(names[i], names[i].StartsWith("BGM", StringComparison.Ordinal) ? 6f : 0.4f));
             for (var j = i + 1; j < clips.Length; j++) Assert.NotEqual(clips[i], clips[j]);
         }
         Assert.NotEqual(SoundSynth.MusicStyle("Island"), SoundSynth.MusicStyle("EvilLand"));

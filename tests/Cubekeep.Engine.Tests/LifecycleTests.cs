@@ -147,7 +147,7 @@ public class LifecycleTests
         World.Step(Frame);
 
         Assert.Equal(keep.Count, World.BehaviourCount);
-        Assert.Equal(keep.Select(k => $"{k.name}.Update"), Calls.Where(c => c.EndsWith(".Update")));
+        Assert.Equal(keep.Select(k => $"{k.name}.Update"), Calls.Where(c => c.EndsWith(".Update", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Cubekeep.Engine;
 
 namespace Cubekeep.Engine.Tests;
@@ -26,7 +27,7 @@ public class LogFileTests
         Assert.True(new FileInfo(path + ".1").Length is >= 2000 and < 2100);
         Assert.EndsWith("shot 199 " + new string('x', 40), current[^1]);
         // The two files together hold the latest lines without a gap.
-        var numbers = older.Concat(current).Where(l => l.Contains("] shot ")).Select(l => int.Parse(l.Split("shot ")[1][..3])).ToArray();
+        var numbers = older.Concat(current).Where(l => l.Contains("] shot ")).Select(l => int.Parse(l.Split("shot ")[1][..3], CultureInfo.InvariantCulture)).ToArray();
         Assert.Equal(Enumerable.Range(numbers[0], numbers.Length), numbers);
     }
 

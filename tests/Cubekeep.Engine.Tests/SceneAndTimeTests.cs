@@ -14,8 +14,8 @@ public class SceneAndTimeTests
     [Fact]
     public void Objects_marked_to_survive_outlive_a_scene_change_and_the_rest_go()
     {
-        SceneManager.Register("Island", _ => new GameObject("Island Board"));
-        SceneManager.Register("Forest", _ => new GameObject("Forest Board"));
+        SceneManager.Register("Island", s => _ = new GameObject("Island Board"));
+        SceneManager.Register("Forest", s => _ = new GameObject("Forest Board"));
         var loaded = new List<string>();
         SceneManager.sceneLoaded += s => loaded.Add(s.name);
         SceneManager.LoadSceneNow("Island");
@@ -39,7 +39,7 @@ public class SceneAndTimeTests
     [Fact]
     public void An_unknown_scene_is_refused_with_a_message_and_the_current_one_stays()
     {
-        SceneManager.Register("Island", _ => new GameObject("Island Board"));
+        SceneManager.Register("Island", s => _ = new GameObject("Island Board"));
         SceneManager.LoadSceneNow("Island");
         SceneManager.LoadScene("Atlantis");
         var op = SceneManager.LoadSceneAsync("Atlantis");
@@ -68,7 +68,7 @@ public class SceneAndTimeTests
     [Fact]
     public void An_asynchronous_load_reports_progress_then_completes_and_wakes_its_waiter()
     {
-        SceneManager.Register("Forest", _ => new GameObject("Forest Board"));
+        SceneManager.Register("Forest", s => _ = new GameObject("Forest Board"));
         SceneManager.AsyncLoadFrames = 3;
         var loader = new GameObject("Loader").AddComponent<Loader>();
         EngineObject.DontDestroyOnLoad(loader);
@@ -90,7 +90,7 @@ public class SceneAndTimeTests
     [Fact]
     public void A_load_held_back_stays_below_done_until_it_is_let_go()
     {
-        SceneManager.Register("Forest", _ => new GameObject("Forest Board"));
+        SceneManager.Register("Forest", s => _ = new GameObject("Forest Board"));
         var op = SceneManager.LoadSceneAsync("Forest");
         op.allowSceneActivation = false;
         for (var i = 0; i < 10; i++) World.Step(0.016f);

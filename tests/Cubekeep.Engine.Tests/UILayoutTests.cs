@@ -56,7 +56,7 @@ public class UILayoutTests
         var grid = panel.gameObject.AddComponent<GridLayoutGroup>();
         grid.cellSize = new Vector2(100, 50);
         grid.spacing = new Vector2(10, 10);
-        grid.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
+        grid.constraint = GridLayoutGroup.ConstraintMode.FixedColumnCount;
         grid.constraintCount = 3;
         grid.padding = new RectOffset(0, 0, 4, 6);
         panel.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Cubekeep.Engine;
 using Cubekeep.Engine.Storage;
@@ -61,14 +62,14 @@ public sealed class EnemyInBattleTests : IDisposable
     public void ShootingEveryMonsterPassesTheStageAndPaysEachKill()
     {
         ShortPath();
-        var gold = long.Parse(PlayerInfo.Instance.CurrentMoney);
+        var gold = long.Parse(PlayerInfo.Instance.CurrentMoney, CultureInfo.InvariantCulture);
         var count = StageMonsters(1);
 
         var shot = ShootUntilTheStageChanges();
 
         Assert.Equal((2, count), (Stage.m_NowStageLv, shot));
         var perKill = 5 + 10 * (1 - 1) + 1 / 5;
-        Assert.Equal(gold + count * perKill, long.Parse(PlayerInfo.Instance.CurrentMoney));
+        Assert.Equal(gold + count * perKill, long.Parse(PlayerInfo.Instance.CurrentMoney, CultureInfo.InvariantCulture));
         Assert.Equal(0, Sys.m_CharacterSystem!.GetEnemyCount());
     }
 
@@ -95,7 +96,7 @@ public sealed class EnemyInBattleTests : IDisposable
     [Fact]
     public void AHeroPlacedBesideThePathHoldsTheFirstStage()
     {
-        var gold = long.Parse(PlayerInfo.Instance.CurrentMoney);
+        var gold = long.Parse(PlayerInfo.Instance.CurrentMoney, CultureInfo.InvariantCulture);
         var losses = 0;
         EventMgr.Instance!.AddEventListener(EventID.STAGE_LOSE, _ => losses++);
         // A merged yellow cube on the board, dragged onto the open tower seat.
@@ -110,7 +111,7 @@ public sealed class EnemyInBattleTests : IDisposable
         for (var i = 0; i < 60 * 90 && Stage.m_NowStageLv == 1; i++) Driver.Step();
 
         Assert.Equal((2, 0), (Stage.m_NowStageLv, losses));
-        Assert.Equal(gold + StageMonsters(1) * 5, long.Parse(PlayerInfo.Instance.CurrentMoney));
+        Assert.Equal(gold + StageMonsters(1) * 5, long.Parse(PlayerInfo.Instance.CurrentMoney, CultureInfo.InvariantCulture));
     }
 
     private static Vector2 ScreenOf(Vector3 world)

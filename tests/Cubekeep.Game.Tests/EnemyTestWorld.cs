@@ -65,5 +65,6 @@ public abstract class EnemyTestWorld : CoreTestWorld, IDisposable
     {
         _data.Dispose();
         Dispose();
+        GC.SuppressFinalize(this);
     }
 }

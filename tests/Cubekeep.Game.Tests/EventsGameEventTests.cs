@@ -5,7 +5,6 @@ namespace Cubekeep.Game.Tests;
 public class EventsGameEventTests : CoreTestWorld
 {
     private static SystemManager _sys => SystemManager.Instance;
-    private readonly List<string> _paid = new();
 
     private sealed class PayingStage(SystemManager s, List<string> paid) : StageSystem(s)
     {

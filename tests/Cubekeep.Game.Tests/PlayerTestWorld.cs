@@ -103,7 +103,7 @@ public sealed class SeatCubeStub : MonoBehaviour, ISeatCube
     public int cubeLevel = 1;
     public int GetCubeID() => cubeID;
     public int GetCubeLevel() => cubeLevel;
-    public void InitThisMsg(int lv) => cubeLevel = lv;
+    public void InitThisMsg(int cubeLevel) => this.cubeLevel = cubeLevel;
 
     public static GameObject Make(int cubeID, int level)
     {

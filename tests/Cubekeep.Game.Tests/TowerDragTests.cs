@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Cubekeep.Engine;
 using Cubekeep.Engine.Testing;
@@ -79,7 +80,7 @@ public class TowerDragTests
         Assert.Same(first, TowerTestWorld.Player.GetHeroByIndex(1));
         Assert.Equal(TowerTestWorld.Seat(0).transform.position, second.transform.position);
         Assert.Equal(TowerTestWorld.Seat(1).transform.position, first.transform.position);
-        Assert.Equal((otherLevel.ToString(), "2"), (TowerTestWorld.Label(0), TowerTestWorld.Label(1)));
+        Assert.Equal((otherLevel.ToString(CultureInfo.InvariantCulture), "2"), (TowerTestWorld.Label(0), TowerTestWorld.Label(1)));
         var records = TowerTestWorld.Player.GetBattleMsg();
         Assert.Equal((otherType, otherLevel, Yellow, 2), (records[0].heroID, records[0].heroLv, records[1].heroID, records[1].heroLv));
         Assert.Equal(sameLook, Log.Contains("互换位置"));

@@ -182,7 +182,7 @@ public sealed class Animator : Component
     /// </summary>
     private void FireEvents(AnimatorState state, float from, float to, bool includeFrom)
     {
-        var events = state.Events;
+        var events = state.SortedEvents;
         if (events.Length == 0) return;
         var firstLoop = state.loop ? (int)MathF.Floor(from) : 0;
         var lastLoop = state.loop ? (int)MathF.Floor(to) : 0;
@@ -211,9 +211,9 @@ public sealed class Animator : Component
     private bool Try(AnimatorTransition t, float before)
     {
         if (t.hasExitTime && !ExitTimeReached(t.exitTime, before)) return false;
-        foreach (var cond in t.Conditions)
+        foreach (var cond in t.ConditionArray)
             if (!Holds(cond)) return false;
-        foreach (var cond in t.Conditions)
+        foreach (var cond in t.ConditionArray)
             if (cond.mode == AnimatorConditionMode.If) _triggers.Remove(cond.parameter);
         Enter(_controller!.FindState(t.to), 0f);
         return true;

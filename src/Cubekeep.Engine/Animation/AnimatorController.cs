@@ -28,8 +28,8 @@ public sealed class AnimatorState
     public bool loop { get; }
     /// <summary>Play speed of this state (times the animator's speed).</summary>
     public float speed { get; }
-    public IReadOnlyList<AnimationEvent> events => Events;
-    internal readonly AnimationEvent[] Events;
+    public IReadOnlyList<AnimationEvent> events => SortedEvents;
+    internal readonly AnimationEvent[] SortedEvents;
 
     public AnimatorState(string name, float length, bool loop = false, float speed = 1f, params AnimationEvent[] events)
     {
@@ -38,7 +38,7 @@ public sealed class AnimatorState
         this.length = float.IsFinite(length) && length > 0 ? length : 0f;
         this.loop = loop;
         this.speed = float.IsFinite(speed) ? speed : 1f;
-        Events = events.OrderBy(e => e.time).ToArray();
+        SortedEvents = events.OrderBy(e => e.time).ToArray();
     }
 }
 
@@ -64,8 +64,8 @@ public sealed class AnimatorTransition
 {
     public string? from { get; }
     public string to { get; }
-    public IReadOnlyList<AnimatorCondition> conditions => Conditions;
-    internal readonly AnimatorCondition[] Conditions;
+    public IReadOnlyList<AnimatorCondition> conditions => ConditionArray;
+    internal readonly AnimatorCondition[] ConditionArray;
     public bool hasExitTime { get; }
     public float exitTime { get; }
     /// <summary>For a transition from any state: may it restart the state it leads to.</summary>
@@ -75,7 +75,7 @@ public sealed class AnimatorTransition
     {
         this.from = from;
         this.to = to;
-        Conditions = conditions ?? [];
+        ConditionArray = conditions ?? [];
         hasExitTime = exitTime.HasValue;
         this.exitTime = exitTime is { } e && float.IsFinite(e) ? Math.Max(0f, e) : 0f;
         this.canTransitionToSelf = canTransitionToSelf;

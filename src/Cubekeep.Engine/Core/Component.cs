@@ -40,5 +40,5 @@ public abstract class Component : EngineObject
     internal virtual void OnHierarchyDeactivated() { }
 
     /// <summary>Called after a copy has been made from a template, before the copy wakes.</summary>
-    internal protected virtual void OnCloned(Component original) { }
+    protected internal virtual void OnCloned(Component original) { }
 }

@@ -57,7 +57,7 @@ public sealed class GameObject : EngineObject
         return child;
     }
 
-    internal static GameObject CreateDetached(string name, bool asset) => new(name, asset) ;
+    internal static GameObject CreateDetached(string name, bool asset) => new(name, asset);
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
@@ -97,7 +97,7 @@ public sealed class GameObject : EngineObject
         if (!includeInactive && !activeInHierarchy && !IsAsset) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in transform.Children)
+        foreach (var child in transform.ChildList)
         {
             if (!includeInactive && !child.gameObject.activeSelf) continue;
             var found = child.gameObject.GetComponentInChildren<T>(includeInactive);
@@ -129,7 +129,7 @@ public sealed class GameObject : EngineObject
         if (!includeInactive && !go.activeSelf) return;
         foreach (var c in go.Components)
             if (c is T t && !c.Destroyed) list.Add(t);
-        foreach (var child in go.transform.Children)
+        foreach (var child in go.transform.ChildList)
             CollectInChildren(child.gameObject, includeInactive, list);
     }
 
@@ -200,7 +200,7 @@ public sealed class GameObject : EngineObject
     {
         if (go.Destroyed || !go.activeSelf) return null;
         if ((byTag ? go.tag : go.name) == key) return go;
-        var children = go.transform.Children;
+        var children = go.transform.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
             var found = FindBelow(children[i].gameObject, key, byTag);
@@ -220,7 +220,7 @@ public sealed class GameObject : EngineObject
         IsAsset = asset;
         // Parts of a template moved into a scene become scene objects: colliders and cameras must know.
         if (joinsScene) foreach (var c in Components) c.OnAttached();
-        foreach (var child in transform.Children) child.gameObject.MarkAsset(asset);
+        foreach (var child in transform.ChildList) child.gameObject.MarkAsset(asset);
     }
 
     internal void SetActiveSilently(bool value) => activeSelf = value;

@@ -56,7 +56,7 @@ internal static class Instantiation
         var root = CopyTree(srcGo, map, copies);
         root.name = srcGo.name + "(Clone)";
 
-        foreach (var (src, dst) in copies) RemapFields(dst, map);
+        foreach (var (_, dst) in copies) RemapFields(dst, map);
         foreach (var (src, dst) in copies) dst.OnCloned(src);
 
         if (parent is not null)
@@ -99,7 +99,7 @@ internal static class Instantiation
             map[c] = copy;
             copies.Add((c, copy));
         }
-        foreach (var child in src.transform.Children)
+        foreach (var child in src.transform.ChildList)
         {
             if (child.Destroyed) continue;
             var childCopy = CopyTree(child.gameObject, map, copies);

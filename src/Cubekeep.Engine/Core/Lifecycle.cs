@@ -24,7 +24,7 @@ internal static class Lifecycle
                 if (mb.enabled && !mb.EnabledCalled && !mb.Destroyed && go.activeInHierarchy) CallEnable(mb);
             }
         }
-        using var children = new PooledCopy<Transform>(go.transform.Children);
+        using var children = new PooledCopy<Transform>(go.transform.ChildList);
         for (var i = 0; i < children.Count; i++)
             if (children[i].gameObject.activeSelf && go.activeInHierarchy) Activated(children[i].gameObject);
     }
@@ -40,7 +40,7 @@ internal static class Lifecycle
                 else c.OnHierarchyDeactivated();
             }
         }
-        using var children = new PooledCopy<Transform>(go.transform.Children);
+        using var children = new PooledCopy<Transform>(go.transform.ChildList);
         for (var i = 0; i < children.Count; i++)
             if (children[i].gameObject.activeSelf) Deactivated(children[i].gameObject);
     }

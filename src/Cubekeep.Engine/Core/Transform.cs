@@ -6,15 +6,15 @@ namespace Cubekeep.Engine;
 public sealed class Transform : Component
 {
     private Transform? _parent;
-    internal readonly List<Transform> Children = new();
+    internal readonly List<Transform> ChildList = new();
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
     public Transform? parent => _parent;
-    public int childCount => Children.Count;
-    public Transform GetChild(int index) => Children[index];
-    public IReadOnlyList<Transform> children => Children;
+    public int childCount => ChildList.Count;
+    public Transform GetChild(int index) => ChildList[index];
+    public IReadOnlyList<Transform> children => ChildList;
 
     public Transform root
     {
@@ -109,12 +109,12 @@ public sealed class Transform : Component
         var worldScale = lossyScale;
         var wasActive = gameObject.activeInHierarchy;
         var wasRoot = _parent is null;
-        if (_parent is not null) _parent.Children.Remove(this);
+        if (_parent is not null) _parent.ChildList.Remove(this);
         else SceneManager.RemoveRoot(gameObject);
         _parent = newParent;
         if (newParent is not null)
         {
-            newParent.Children.Add(this);
+            newParent.ChildList.Add(this);
             gameObject.MarkAsset(newParent.gameObject.IsAsset);
         }
         else if (!gameObject.IsAsset)
@@ -146,7 +146,7 @@ public sealed class Transform : Component
         foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
         {
             Transform? next = null;
-            foreach (var c in t.Children)
+            foreach (var c in t.ChildList)
                 if (c.gameObject.name == part && !c.Destroyed) { next = c; break; }
             if (next is null) return null;
             t = next;
@@ -157,23 +157,23 @@ public sealed class Transform : Component
     /// <summary>Finds a descendant with that name at any depth, breadth first.</summary>
     public Transform? FindDeep(string childName)
     {
-        var queue = new Queue<Transform>(Children);
+        var queue = new Queue<Transform>(ChildList);
         while (queue.Count > 0)
         {
             var c = queue.Dequeue();
             if (c.gameObject.name == childName && !c.Destroyed) return c;
-            foreach (var cc in c.Children) queue.Enqueue(cc);
+            foreach (var cc in c.ChildList) queue.Enqueue(cc);
         }
         return null;
     }
 
-    public int GetSiblingIndex() => _parent?.Children.IndexOf(this) ?? 0;
+    public int GetSiblingIndex() => _parent?.ChildList.IndexOf(this) ?? 0;
 
     public void SetSiblingIndex(int index)
     {
         if (_parent is null) return;
-        _parent.Children.Remove(this);
-        _parent.Children.Insert(Math.Clamp(index, 0, _parent.Children.Count), this);
+        _parent.ChildList.Remove(this);
+        _parent.ChildList.Insert(Math.Clamp(index, 0, _parent.ChildList.Count), this);
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -181,7 +181,7 @@ public sealed class Transform : Component
 
     internal void DetachForDestroy()
     {
-        if (_parent is not null) { _parent.Children.Remove(this); _parent = null; }
+        if (_parent is not null) { _parent.ChildList.Remove(this); _parent = null; }
         else SceneManager.RemoveRoot(gameObject);
     }
 
@@ -195,6 +195,6 @@ public sealed class Transform : Component
     internal void AddChildRaw(Transform child)
     {
         child._parent = this;
-        Children.Add(child);
+        ChildList.Add(child);
     }
 }

@@ -288,7 +288,7 @@ public static class World
     private static void DestroyTree(GameObject go, bool top)
     {
         if (go.Destroyed) return;
-        using (var children = new PooledCopy<Transform>(go.transform.Children))
+        using (var children = new PooledCopy<Transform>(go.transform.ChildList))
             for (var i = 0; i < children.Count; i++) DestroyTree(children[i].gameObject, top: false);
         using (var components = new PooledCopy<Component>(go.Components))
             for (var i = 0; i < components.Count; i++) DestroyComponent(components[i]);

@@ -35,7 +35,7 @@ public static class Input
     private static readonly List<char> TypedNext = new();
 
     public static Vector3 mousePosition => new(_pointer.X, _pointer.Y, 0);
-    public static Vector2 pointer => _pointer;
+    public static Vector2 pointerPosition => _pointer;
     public static float mouseScrollDelta => _scroll;
     public static string inputString { get; private set; } = "";
 

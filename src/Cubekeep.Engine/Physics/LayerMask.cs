@@ -91,5 +91,5 @@ public struct LayerMask : IEquatable<LayerMask>
     public override readonly int GetHashCode() => value;
     public static bool operator ==(LayerMask a, LayerMask b) => a.value == b.value;
     public static bool operator !=(LayerMask a, LayerMask b) => a.value != b.value;
-    public override readonly string ToString() => value.ToString();
+    public override readonly string ToString() => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

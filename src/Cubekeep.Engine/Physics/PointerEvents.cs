@@ -48,7 +48,7 @@ internal static class PointerEvents
 
     private static Collider? ColliderUnderPointer()
     {
-        var pointer = Input.pointer;
+        var pointer = Input.pointerPosition;
         if (IsOverUi(pointer)) return null;
         var cam = Camera.main;
         if (cam is null) return null;

@@ -4,6 +4,7 @@ namespace Cubekeep.Engine;
 /// The live (enabled, active) instances of one drawable component type, kept by their OnEnable/OnDisable,
 /// so the host can draw every frame without walking the scene graph or allocating.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1000", Justification = "One registry per drawable type, found by the type itself without a lookup.")]
 public static class RendererRegistry<T> where T : MonoBehaviour
 {
     private static readonly List<T> Live = new();

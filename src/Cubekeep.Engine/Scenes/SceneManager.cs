@@ -119,8 +119,8 @@ public static class SceneManager
     {
         if (go.Destroyed || (!includeInactive && !go.activeSelf)) yield break;
         yield return go;
-        for (var i = 0; i < go.transform.Children.Count; i++)
-            foreach (var c in Walk(go.transform.Children[i].gameObject, includeInactive))
+        for (var i = 0; i < go.transform.ChildList.Count; i++)
+            foreach (var c in Walk(go.transform.ChildList[i].gameObject, includeInactive))
                 yield return c;
     }
 

@@ -6,7 +6,7 @@ namespace Cubekeep.Engine.Storage;
 /// Writes a whole file so that a crash or power cut leaves either the old or the new content,
 /// and reads it back, setting a damaged file aside and falling back to the backup.
 /// </summary>
-internal static class AtomicFile
+internal static partial class AtomicFile
 {
     public const string BackupSuffix = ".bak";
     public const string TempSuffix = ".tmp";
@@ -149,24 +149,24 @@ internal static class AtomicFile
             var fd = Posix.open(dir, 0 /* O_RDONLY */);
             if (fd < 0) return false;
             var ok = Posix.fsync(fd) == 0;
-            Posix.close(fd);
-            return ok;
+            // A close that fails may have lost the flush's outcome; the caller only learns "not flushed".
+            return Posix.close(fd) == 0 && ok;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return false; }
     }
 
-    private static class Posix
+    private static partial class Posix
     {
-        [DllImport("libc", EntryPoint = "open", SetLastError = true)]
+        [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
         [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-        internal static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+        internal static partial int open(string path, int flags);
 
-        [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
+        [LibraryImport("libc", EntryPoint = "fsync", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
         [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-        internal static extern int fsync(int fd);
+        internal static partial int fsync(int fd);
 
-        [DllImport("libc", EntryPoint = "close", SetLastError = true)]
+        [LibraryImport("libc", EntryPoint = "close", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
         [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-        internal static extern int close(int fd);
+        internal static partial int close(int fd);
     }
 }

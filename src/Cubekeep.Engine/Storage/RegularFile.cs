@@ -23,7 +23,7 @@ internal enum FileState
 /// device is refused, and no more than a fixed number of bytes is ever read.
 /// A link is followed when it leads to a regular file.
 /// </summary>
-internal static class RegularFile
+internal static partial class RegularFile
 {
     /// <summary>The whole content of a regular file of at most <paramref name="maxBytes"/> bytes.</summary>
     public static FileState TryReadAll(string path, int maxBytes, out byte[]? bytes, out string problem)
@@ -120,7 +120,7 @@ internal static class RegularFile
         return FileState.Ok;
     }
 
-    private static class Posix
+    private static partial class Posix
     {
         public const int ENOENT = 2;
         public const int EACCES = 13;
@@ -161,16 +161,16 @@ internal static class RegularFile
             };
         }
 
-        [DllImport("libc", EntryPoint = "open", SetLastError = true)]
+        [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
         [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-        public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);
+        public static partial int open(string path, int flags, int mode);
 
-        [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
+        [LibraryImport("libc", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
         [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-        private static extern int statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] buffer);
+        private static partial int statx(int dirfd, string path, int flags, uint mask, [Out] byte[] buffer);
 
-        [DllImport("libc", EntryPoint = "lseek", SetLastError = true)]
+        [LibraryImport("libc", EntryPoint = "lseek", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
         [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-        private static extern long lseek(int fd, long offset, int whence);
+        private static partial long lseek(int fd, long offset, int whence);
     }
 }

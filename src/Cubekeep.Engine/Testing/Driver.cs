@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text;
 
@@ -110,11 +111,11 @@ public static class Driver
             var path = PathOf(go.transform);
             if (!go.activeInHierarchy || EventSystem.GetEventHandler<IPointerClickHandler>(go) != go)
             {
-                why.Append($"\n  '{path}' is hidden (inactive or disabled)");
+                why.Append(CultureInfo.InvariantCulture, $"\n  '{path}' is hidden (inactive or disabled)");
                 continue;
             }
-            if (VisibleCentre(go) is not { } centre) { why.Append($"\n  '{path}' is not drawn on any canvas, or is cut off"); continue; }
-            if (Gui.HitControl(centre) >= 0) { why.Append($"\n  '{path}' is covered by an immediate-mode button"); continue; }
+            if (VisibleCentre(go) is not { } centre) { why.Append(CultureInfo.InvariantCulture, $"\n  '{path}' is not drawn on any canvas, or is cut off"); continue; }
+            if (Gui.HitControl(centre) >= 0) { why.Append(CultureInfo.InvariantCulture, $"\n  '{path}' is covered by an immediate-mode button"); continue; }
             var hit = UISystem.Raycast(centre);
             var handler = EventSystem.GetEventHandler<IPointerClickHandler>(hit);
             if (handler == go) return centre;

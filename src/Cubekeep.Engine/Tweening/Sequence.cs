@@ -25,7 +25,7 @@ public sealed class Sequence : Tween
     {
         _lastAppendStart = _end;
         _end += Math.Max(0f, interval);
-        Duration = _end;
+        LoopDuration = _end;
         return this;
     }
 
@@ -40,7 +40,7 @@ public sealed class Sequence : Tween
     {
         _callbacks.Add((Math.Max(0f, atPosition), callback));
         _end = Math.Max(_end, atPosition);
-        Duration = _end;
+        LoopDuration = _end;
         return this;
     }
 
@@ -55,7 +55,7 @@ public sealed class Sequence : Tween
         _tweens.Add((at, tween));
         if (append) _lastAppendStart = at;
         _end = Math.Max(_end, at + tween.FullDuration);
-        Duration = _end;
+        LoopDuration = _end;
         return this;
     }
 
@@ -63,7 +63,7 @@ public sealed class Sequence : Tween
 
     protected override void Apply(float eased, int loop)
     {
-        var time = eased * Duration;
+        var time = eased * LoopDuration;
         if (loop != _loop)
         {
             // A new loop: rewind the parts (last first, so the earliest start values win) and play them again.
@@ -84,7 +84,7 @@ public sealed class Sequence : Tween
             if (local < tween.Delay) continue;
             tween.DelayElapsed = tween.Delay;
             // An endless part plays once inside a sequence.
-            var body = tween.Duration * Math.Max(1, tween.Loops);
+            var body = tween.LoopDuration * Math.Max(1, tween.Loops);
             if (tween.Loops < 0 && local - tween.Delay >= body) tween.Complete();
             else tween.GotoElapsed(local - tween.Delay);
         }

@@ -6,10 +6,10 @@ namespace Cubekeep.Engine.Tweening;
 /// </summary>
 public abstract class Tween
 {
-    internal float Duration;
+    internal float LoopDuration;
     internal float Delay;
     internal float DelayElapsed;
-    internal float Elapsed;
+    internal float ElapsedTime;
     internal int Loops = 1;
     internal LoopType LoopKind = LoopType.Restart;
     internal Ease EaseKind = Ease.Unset;
@@ -29,12 +29,12 @@ public abstract class Tween
     /// <summary>What the tween animates (a transform, an image…); killed with it.</summary>
     public object? target => TargetRef;
 
-    public float duration => Duration;
-    public float elapsed => Elapsed;
+    public float duration => LoopDuration;
+    public float elapsed => ElapsedTime;
 
     protected Tween(float duration, object? targetRef)
     {
-        Duration = float.IsFinite(duration) ? Math.Max(0f, duration) : 0f;
+        LoopDuration = float.IsFinite(duration) ? Math.Max(0f, duration) : 0f;
         TargetRef = targetRef;
     }
 
@@ -74,14 +74,14 @@ public abstract class Tween
     {
         if (Killed || Completed) return;
         EnsureStarted();
-        var lastLoop = Loops < 0 ? LoopIndex(Elapsed) : Loops - 1;
+        var lastLoop = Loops < 0 ? LoopIndex(ElapsedTime) : Loops - 1;
         Evaluate(lastLoop, 1f);
         SafeCall(UpdateAction);
         Finish();
     }
 
     /// <summary>Full length: delay plus every loop (an endless tween counts one loop).</summary>
-    internal float FullDuration => Delay + Duration * Math.Max(1, Loops);
+    internal float FullDuration => Delay + LoopDuration * Math.Max(1, Loops);
 
     /// <summary>Moves the tween on by <paramref name="dt"/> seconds.</summary>
     internal void Advance(float dt)
@@ -95,7 +95,7 @@ public abstract class Tween
             dt = DelayElapsed - Delay;
             DelayElapsed = Delay;
         }
-        GotoElapsed(Elapsed + dt);
+        GotoElapsed(ElapsedTime + dt);
     }
 
     /// <summary>Puts the tween at <paramref name="e"/> seconds after its delay.</summary>
@@ -104,16 +104,16 @@ public abstract class Tween
         if (Killed || Completed) return;
         EnsureStarted();
         if (Killed) return;
-        Elapsed = Math.Max(0f, e);
-        if (Loops >= 0 && Elapsed >= Duration * Loops)
+        ElapsedTime = Math.Max(0f, e);
+        if (Loops >= 0 && ElapsedTime >= LoopDuration * Loops)
         {
             Evaluate(Loops - 1, 1f);
             SafeCall(UpdateAction);
             if (!Killed) Finish();
             return;
         }
-        var loop = LoopIndex(Elapsed);
-        var pos = Duration > 0 ? (Elapsed - loop * Duration) / Duration : 1f;
+        var loop = LoopIndex(ElapsedTime);
+        var pos = LoopDuration > 0 ? (ElapsedTime - loop * LoopDuration) / LoopDuration : 1f;
         Evaluate(loop, pos);
         SafeCall(UpdateAction);
     }
@@ -122,12 +122,12 @@ public abstract class Tween
     internal void Rewind()
     {
         if (Started) Evaluate(0, 0f);
-        Elapsed = 0;
+        ElapsedTime = 0;
         DelayElapsed = 0;
         Completed = false;
     }
 
-    private int LoopIndex(float e) => Duration > 0 ? (int)(e / Duration) : 0;
+    private int LoopIndex(float e) => LoopDuration > 0 ? (int)(e / LoopDuration) : 0;
 
     private void EnsureStarted()
     {

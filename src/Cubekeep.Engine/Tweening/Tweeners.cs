@@ -69,7 +69,7 @@ public sealed class ShakeTween : Tween
     protected override void Startup()
     {
         _start = _getter();
-        var count = Math.Max(2, (int)MathF.Round(_vibrato * Duration));
+        var count = Math.Max(2, (int)MathF.Round(_vibrato * LoopDuration));
         _offsets = new Vector3[count + 1];
         var dir = RandomDirection();
         for (var i = 0; i < count; i++)

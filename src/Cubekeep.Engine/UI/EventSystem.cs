@@ -23,7 +23,7 @@ public static class EventSystem
     public static int pixelDragThreshold { get; set; } = 10;
 
     /// <summary>Is the pointer over a widget (or an immediate-mode button) now?</summary>
-    public static bool IsPointerOverGameObject() => UISystem.IsPointerOverUI(Input.pointer);
+    public static bool IsPointerOverGameObject() => UISystem.IsPointerOverUI(Input.pointerPosition);
 
     /// <summary>The handler object that holds the current press, if any.</summary>
     public static GameObject? pressedObject => _pressed ? Data.pointerPress : null;
@@ -45,7 +45,7 @@ public static class EventSystem
     internal static void Process()
     {
         UISystem.Refresh();
-        var pos = Input.pointer;
+        var pos = Input.pointerPosition;
         Data.ResetUsed();
         Data.delta = pos - Data.position;
         Data.position = pos;

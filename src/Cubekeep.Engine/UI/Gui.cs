@@ -44,7 +44,7 @@ public static class Gui
     {
         var id = Buttons.Count;
         Buttons.Add(position);
-        var pointer = TopDown(Input.pointer);
+        var pointer = TopDown(Input.pointerPosition);
         var hover = position.Contains(pointer);
         List.Add(new GuiCommand(GuiCommandKind.Button, position, null, Tint(Color.white), text ?? "", fontSize, TextAnchor.MiddleCenter, _pressed == id && hover, hover));
         return _clickNow == id;

@@ -161,21 +161,21 @@ public sealed class GridLayoutGroup : LayoutGroup
 {
     public enum Corner { UpperLeft, UpperRight, LowerLeft, LowerRight }
     public enum Axis { Horizontal, Vertical }
-    public enum Constraint { Flexible, FixedColumnCount, FixedRowCount }
+    public enum ConstraintMode { Flexible, FixedColumnCount, FixedRowCount }
 
     public Vector2 cellSize = new(100, 100);
     public Vector2 spacing;
     public Corner startCorner = Corner.UpperLeft;
     public Axis startAxis = Axis.Horizontal;
-    public Constraint constraint = Constraint.Flexible;
+    public ConstraintMode constraint = ConstraintMode.Flexible;
     public int constraintCount = 2;
 
     private int Columns(int count, float width)
     {
         return constraint switch
         {
-            Constraint.FixedColumnCount => Math.Max(1, constraintCount),
-            Constraint.FixedRowCount => Math.Max(1, (int)MathF.Ceiling(count / (float)Math.Max(1, constraintCount))),
+            ConstraintMode.FixedColumnCount => Math.Max(1, constraintCount),
+            ConstraintMode.FixedRowCount => Math.Max(1, (int)MathF.Ceiling(count / (float)Math.Max(1, constraintCount))),
             _ => Math.Max(1, (int)MathF.Floor((width - padding.horizontal + spacing.X + 0.001f) / (cellSize.X + spacing.X))),
         };
     }
@@ -183,7 +183,7 @@ public sealed class GridLayoutGroup : LayoutGroup
     internal override float Preferred(int axis, Vector2 ownSize)
     {
         var n = Children().Count;
-        var cols = constraint == Constraint.Flexible && axis == 0 ? Math.Max(1, (int)MathF.Ceiling(MathF.Sqrt(n))) : Columns(n, ownSize.X);
+        var cols = constraint == ConstraintMode.Flexible && axis == 0 ? Math.Max(1, (int)MathF.Ceiling(MathF.Sqrt(n))) : Columns(n, ownSize.X);
         var rows = Math.Max(1, (int)MathF.Ceiling(n / (float)cols));
         return axis == 0
             ? padding.horizontal + cols * cellSize.X + (cols - 1) * spacing.X
@@ -205,8 +205,8 @@ public sealed class GridLayoutGroup : LayoutGroup
         {
             rows = constraint switch
             {
-                Constraint.FixedRowCount => Math.Max(1, constraintCount),
-                Constraint.FixedColumnCount => Math.Max(1, (int)MathF.Ceiling(n / (float)Math.Max(1, constraintCount))),
+                ConstraintMode.FixedRowCount => Math.Max(1, constraintCount),
+                ConstraintMode.FixedColumnCount => Math.Max(1, (int)MathF.Ceiling(n / (float)Math.Max(1, constraintCount))),
                 _ => Math.Max(1, (int)MathF.Floor((own.height - padding.vertical + spacing.Y + 0.001f) / (cellSize.Y + spacing.Y))),
             };
             rows = Math.Min(n, rows);

@@ -10,7 +10,7 @@ namespace Cubekeep.Engine;
 /// </summary>
 public sealed class ScrollRect : MonoBehaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
-    public enum MovementType { Unrestricted, Elastic, Clamped }
+    public enum Movement { Unrestricted, Elastic, Clamped }
     public sealed class ScrollRectEvent : UIEvent<Vector2> { }
 
     private bool _dragging;
@@ -24,12 +24,12 @@ public sealed class ScrollRect : MonoBehaviour, IInitializePotentialDragHandler,
     public bool horizontal = true;
     public bool vertical = true;
     /// <summary>Clamped and Elastic both keep the content inside; Unrestricted lets it go anywhere.</summary>
-    public MovementType movementType = MovementType.Clamped;
+    public Movement movementType = Movement.Clamped;
     /// <summary>After a drag the content glides on and slows down.</summary>
     public bool inertia = true;
     /// <summary>Share of the gliding speed left after one second.</summary>
     public float decelerationRate = 0.135f;
-    /// <summary>Design pixels scrolled per unit of wheel movement.</summary>
+    /// <summary>Design pixels scrolled per unit of wheel movementType.</summary>
     public float scrollSensitivity = 40f;
     /// <summary>Gliding speed in design pixels per second.</summary>
     public Vector2 velocity;
@@ -110,7 +110,7 @@ public sealed class ScrollRect : MonoBehaviour, IInitializePotentialDragHandler,
         }
         else
         {
-            var offset = movementType == MovementType.Unrestricted ? Vector2.Zero : Offset(Vector2.Zero);
+            var offset = movementType == Movement.Unrestricted ? Vector2.Zero : Offset(Vector2.Zero);
             if (inertia && velocity != Vector2.Zero && dt > 0)
             {
                 velocity *= MathF.Pow(decelerationRate, dt);
@@ -120,7 +120,7 @@ public sealed class ScrollRect : MonoBehaviour, IInitializePotentialDragHandler,
                 if (!horizontal) step.X = 0;
                 if (!vertical) step.Y = 0;
                 position += step;
-                if (movementType != MovementType.Unrestricted)
+                if (movementType != Movement.Unrestricted)
                 {
                     var o = Offset(step);
                     if (o.X != 0) velocity.X = 0;
@@ -140,12 +140,12 @@ public sealed class ScrollRect : MonoBehaviour, IInitializePotentialDragHandler,
         Notify();
     }
 
-    /// <summary>Moves the content, kept inside the viewport unless movement is unrestricted.</summary>
+    /// <summary>Moves the content, kept inside the viewport unless movementType is unrestricted.</summary>
     private void MoveContent(Vector2 target)
     {
         var c = content!;
         var delta = target - c.anchoredPosition;
-        if (movementType != MovementType.Unrestricted) target += Offset(delta);
+        if (movementType != Movement.Unrestricted) target += Offset(delta);
         c.anchoredPosition = target;
         Notify();
     }

@@ -24,13 +24,13 @@ public enum SelectionState { Normal, Highlighted, Pressed, Disabled }
 /// </summary>
 public abstract class Selectable : MonoBehaviour, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler
 {
-    public enum Transition { None, ColorTint }
+    public enum TransitionMode { None, ColorTint }
 
     private bool _interactable = true;
     private Graphic? _targetGraphic;
     private bool _pointerInside, _pointerDown;
 
-    public Transition transition = Transition.ColorTint;
+    public TransitionMode transition = TransitionMode.ColorTint;
     public ColorBlock colors = ColorBlock.defaultColorBlock;
 
     /// <summary>When false the widget ignores the pointer and is drawn with the disabled tint.</summary>
@@ -84,7 +84,7 @@ public abstract class Selectable : MonoBehaviour, IPointerEnterHandler, IPointer
             : _pointerInside ? SelectionState.Highlighted
             : SelectionState.Normal;
         if (targetGraphic is not { } g) return;
-        if (transition != Transition.ColorTint) { g.StateTint = Color.white; return; }
+        if (transition != TransitionMode.ColorTint) { g.StateTint = Color.white; return; }
         var c = currentSelectionState switch
         {
             SelectionState.Disabled => colors.disabledColor,

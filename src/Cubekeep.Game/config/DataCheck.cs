@@ -232,8 +232,8 @@ public static class DataCheck
                         $"chapter {id + 1} shows \"Level {next.Condition}\" on the map but opens at stage {prev.Condition + prev.ContainLevelNum} of chapter {id}");
             }
             for (var id = 2; id <= 4; id++)
-                if (seen.ContainsKey(id) && !seen.ContainsKey(id - 1))
-                    Add("ChapterConfig", rows.IndexOf(seen[id]) + 1, $"chapter {id} can never open: chapter {id - 1} has no row");
+                if (seen.TryGetValue(id, out var row) && !seen.ContainsKey(id - 1))
+                    Add("ChapterConfig", rows.IndexOf(row) + 1, $"chapter {id} can never open: chapter {id - 1} has no row");
         }
 
         private void CheckSeats<T>(string name, List<T> rows, int max, int neededAtStart, string kind) where T : SeatCountConfig

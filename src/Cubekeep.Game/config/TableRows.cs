@@ -80,8 +80,16 @@ public class SeatCountConfig
     /// <summary>The count of a chapter column (1 to 10); 0 for any other.</summary>
     public int ForChapter(int chapter) => chapter switch
     {
-        1 => Chapter1, 2 => Chapter2, 3 => Chapter3, 4 => Chapter4, 5 => Chapter5,
-        6 => Chapter6, 7 => Chapter7, 8 => Chapter8, 9 => Chapter9, 10 => Chapter10,
+        1 => Chapter1,
+        2 => Chapter2,
+        3 => Chapter3,
+        4 => Chapter4,
+        5 => Chapter5,
+        6 => Chapter6,
+        7 => Chapter7,
+        8 => Chapter8,
+        9 => Chapter9,
+        10 => Chapter10,
         _ => 0,
     };
 }

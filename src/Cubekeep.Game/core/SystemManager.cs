@@ -123,10 +123,10 @@ public class SystemManager : SingletonObject<SystemManager>
     /// <summary>Taps on the buildings of the world map.</summary>
     public void InputProcess()
     {
-        if (Input.GetMouseButtonDown(0)) _pressAt = Input.pointer;
+        if (Input.GetMouseButtonDown(0)) _pressAt = Input.pointerPosition;
         // A tap on a widget of the map's form is not a tap on the building behind it, and the end of a drag of the map is no tap.
         if (!Input.GetMouseButtonUp(0) || EventSystem.IsPointerOverGameObject()) return;
-        if (System.Numerics.Vector2.Distance(_pressAt, Input.pointer) > TapSlop) return;
+        if (System.Numerics.Vector2.Distance(_pressAt, Input.pointerPosition) > TapSlop) return;
         TapBuildButton();
     }
 

@@ -61,9 +61,9 @@ public class CoreEventDispatcher
     /// <summary>Removes the registrations of <paramref name="target"/> for one id (a monster that stops listening).</summary>
     public void RemoveEventListeners(int eventId, object? target)
     {
-        if (target is null || !mEventHandlerPool.ContainsKey(eventId)) return;
+        if (target is null || !mEventHandlerPool.TryGetValue(eventId, out var handlers)) return;
         EventHandler? kept = null;
-        foreach (var d in mEventHandlerPool[eventId].GetInvocationList())
+        foreach (var d in handlers.GetInvocationList())
             if (!ReferenceEquals(d.Target, target)) kept += (EventHandler)d;
         if (kept is null) mEventHandlerPool.Remove(eventId);
         else mEventHandlerPool[eventId] = kept;

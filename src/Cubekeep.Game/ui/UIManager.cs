@@ -75,7 +75,7 @@ public class UIManager : MonoBehaviour
 
     private void InitUIFormsPathData()
     {
-        IConfigManager config = new ConfigManagerByJson(SysDefine.SYS_PATH_UIFORMS_CONFIG_INFO);
+        var config = new ConfigManagerByJson(SysDefine.SYS_PATH_UIFORMS_CONFIG_INFO);
         _DicFormsPaths = config.AppSetting;
     }
 

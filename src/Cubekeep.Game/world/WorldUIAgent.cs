@@ -19,9 +19,6 @@ public class WorldUIAgent : IUserInterface
     /// <summary>The chapter whose entry panel is open, or <see cref="NoPanel"/>.</summary>
     public int currentIndex = NoPanel;
 
-    private static readonly ChapterID[] Order =
-        { ChapterID.Island, ChapterID.Forest, ChapterID.Desert, ChapterID.EvilLand, ChapterID.Coming, ChapterID.Event };
-
     public WorldUIAgent(SystemManager system, string name) : base(system, name) => Initialize();
 
     public override void Initialize()
