@@ -31,6 +31,7 @@ public static class CommandLine
         """
         Usage: Cubekeep [options]
                Cubekeep check-data
+               Cubekeep simulate [options]
 
         Options:
           --data-dir DIR     folder for saves, preferences and the log
@@ -51,6 +52,8 @@ public static class CommandLine
 
         Commands:
           check-data         check every data table and report problems by file and row
+          simulate           play headlessly with a built-in player, then write a CSV, a chart
+                             and a summary of the run (see simulate --help)
         """;
 
     /// <summary>The options, or the message that explains what is wrong.</summary>

@@ -8,6 +8,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // The balance simulator plays headlessly and has options of its own.
+        if (args.Length > 0 && args[0] == "simulate") return Cubekeep.Sim.Simulator.Command(args[1..], Console.Out, Console.Error);
         var (options, error) = CommandLine.Parse(args);
         if (options is null)
         {

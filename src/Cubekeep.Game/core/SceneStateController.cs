@@ -143,6 +143,7 @@ public class SceneStateController
         RestoreBoardAndSeats(events);
         events?.DispatchCoreEvent(EventID.UNLOCK_CB_CHECK, 0);
         events?.DispatchCoreEvent(EventID.UNLOCK_TB_CHECK, 0);
+        ChapterArrival.Grant();
     }
 
     /// <summary>

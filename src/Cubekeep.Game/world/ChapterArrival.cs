@@ -1,0 +1,79 @@
+using Cubekeep.Engine;
+
+namespace Cubekeep.Game;
+
+/// <summary>
+/// The first time a player sets foot in a chapter after the first, its board is not empty: one yellow cube
+/// waits for every tower seat the chapter opens at its first stage, each strong enough to stop a first-stage
+/// monster on its own. Every chapter starts from an empty board and pays gold only for kills, so without
+/// this a player who spent their gold before leaving could never win a first stage there. It is given once:
+/// the chapter's record counts as played from the save that follows.
+/// </summary>
+public static class ChapterArrival
+{
+    /// <summary>The hits one hero is sure to land on a monster walking past its seat.</summary>
+    public const int SureHits = 4;
+
+    /// <summary>Yellow, the cube type every chapter has open from its first stage.</summary>
+    private const int Yellow = 1;
+
+    /// <summary>Puts the arrival cubes on the board of the chapter just loaded, when this is its first visit.</summary>
+    public static void Grant()
+    {
+        if (!PlayerInfo.HasInstance) return;
+        var player = PlayerInfo.Instance;
+        var sys = SystemManager.Instance;
+        var chapter = player.CurrentChapter;
+        var board = CubeBaseManange.instance;
+        var towers = TowerBaseManager.instance;
+        if (chapter <= ChapterID.Island || !board.Alive() || !towers.Alive() || sys.GetNowStageLv() != 1) return;
+        if (Played(chapter)) return;
+        if (Enumerable.Range(0, towers.towerBases.Count).Any(i => player.GetHeroByIndex(i) is not null)
+            || OccupiedBoardSeats(board) > 0) return;
+
+        var seats = Enumerable.Range(0, towers.towerBases.Count).Count(player.GetActiveByTBIndex);
+        var level = LevelToHold(chapter);
+        var free = player.GetFreeIndexList();
+        var given = 0;
+        foreach (var index in free.Take(seats))
+        {
+            if (index >= board.allCubeBase.Count) break;
+            var cube = player.GetCubeByCubeID(Yellow, level);
+            if (cube is null) break;
+            if (cube.GetComponent<DragAttribute>() is { } drag)
+            {
+                drag.cubeLevel = level;
+                drag.RefreshLevelShow();
+            }
+            board.SetCubeToBase(cube, board.allCubeBase[index]);
+            player.SetCubeByIndex(index, cube);
+            given++;
+        }
+        if (given == 0) return;
+        Log.Info($"ChapterArrival: first visit of {chapter}: {given} yellow cube(s) of level {level} on the board");
+        EventMgr.Instance?.DispatchCoreEvent(EventID.NOTIFY_SAVE, 0);
+    }
+
+    /// <summary>The lowest yellow hero level that kills a first-stage monster of the chapter in <see cref="SureHits"/> hits.</summary>
+    public static int LevelToHold(ChapterID chapter)
+    {
+        var sys = SystemManager.Instance;
+        var health = FactoryManager.GetConfigFactory().GetEnemyHp(1, chapter, sys.GetCardAdditionSum(CardGainType.card_7));
+        var itemLevel = sys.GetItemLevelByItemID(Yellow);
+        var nodeSum = sys.GetUpgradeNodeSum(Yellow);
+        var cards = sys.GetCardAdditionSum(CardGainType.card_1);
+        for (var level = 1; level < 100_000; level++)
+            if ((double)Tower.AttackValue(GameConst.YELLOW_ID1, level, itemLevel, nodeSum, cards, 1) * SureHits >= health) return level;
+        return 100_000;
+    }
+
+    /// <summary>A chapter counts as played once a save was made while it was being played.</summary>
+    private static bool Played(ChapterID chapter)
+    {
+        if (PlayerInfo.Instance.SeekDataInMapSet(chapter) is { lastOnTime: > 0 }) return true;
+        return SystemManager.Instance.currentSaveData?.SaveMapDataList.Exists(r => r.id == chapter && r.lastOnTime > 0) == true;
+    }
+
+    private static int OccupiedBoardSeats(CubeBaseManange board) =>
+        Enumerable.Range(0, board.allCubeBase.Count).Count(i => PlayerInfo.Instance.GetCubeByIndex(i) is not null);
+}

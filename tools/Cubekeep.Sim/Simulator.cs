@@ -1,0 +1,220 @@
+using System.Diagnostics;
+using System.Globalization;
+using Cubekeep.Engine;
+using Cubekeep.Engine.Storage;
+using Cubekeep.Engine.Testing;
+using Cubekeep.Game;
+
+namespace Cubekeep.Sim;
+
+/// <summary>What one simulated run left behind.</summary>
+public sealed record SimResult(int Seed, PlayerStyle Style, double Seconds, SimRecorder Record, SimPlayer Player,
+    IReadOnlyList<string> Warnings, IReadOnlyList<string> Errors, TimeSpan RealTime, long PeakMemory, string Summary);
+
+/// <summary>The game's local clock in a simulated run: a fixed first day plus the game time played.</summary>
+internal sealed class PlayedTimeClock : ISystemClock
+{
+    private static readonly DateTime Start = new(2026, 1, 5, 9, 0, 0, DateTimeKind.Local);
+    public DateTime Now => Start + TimeSpan.FromSeconds(Time.unscaledTime);
+}
+
+/// <summary>Keeps warnings and errors of the run (the log must stay clean) and writes them to the run's log file.</summary>
+internal sealed class RunLog(TextWriter? file) : ILogSink
+{
+    public List<string> Warnings { get; } = [];
+    public List<string> Errors { get; } = [];
+
+    public void Write(LogLevel level, string message)
+    {
+        if (level == LogLevel.Warning) Warnings.Add(message);
+        else if (level == LogLevel.Error) Errors.Add(message);
+        else return;
+        file?.WriteLine($"{Time.unscaledTime,9:0.0} {level}: {message}");
+    }
+}
+
+/// <summary>
+/// The headless balance simulator: boots the game from a first run on a fresh data folder, lets the built-in
+/// player play for the minutes asked, and writes a CSV, a chart and a summary.
+/// </summary>
+public static class Simulator
+{
+    /// <summary>The simulate command; several seeds run side by side, one process each.</summary>
+    public static int Command(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        var (options, problem) = SimOptions.Parse(args);
+        if (options is null)
+        {
+            error.WriteLine($"Cubekeep simulate: {problem} (see simulate --help)");
+            return 2;
+        }
+        if (options.Help)
+        {
+            output.WriteLine(SimOptions.Usage);
+            return 0;
+        }
+        try
+        {
+            Directory.CreateDirectory(options.OutputDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"Cubekeep simulate: cannot use the output folder '{options.OutputDir}': {e.Message}");
+            return 1;
+        }
+        if (options.Seeds.Count > 1) return RunSideBySide(options, output, error);
+
+        var seed = options.Seeds[0];
+        var dir = options.Quiet ? options.OutputDir : Path.Combine(options.OutputDir, "seed-" + seed.ToString(CultureInfo.InvariantCulture));
+        var result = Run(seed, options, dir, options.Quiet ? null : error);
+        output.Write(result.Summary);
+        return result.Errors.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>Plays one seed and writes its files into <paramref name="dir"/>.</summary>
+    public static SimResult Run(int seed, SimOptions options, string dir, TextWriter? progress)
+    {
+        Directory.CreateDirectory(dir);
+        var data = Directory.CreateTempSubdirectory("cubekeep-sim-");
+        using var logFile = new StreamWriter(Path.Combine(dir, "log.txt"));
+        var log = new RunLog(logFile);
+        Log.AddSink(log);
+        var watch = Stopwatch.StartNew();
+        long peak = 0;
+        var recorder = new SimRecorder(options.SampleEvery);
+        var player = new SimPlayer(options.Style);
+        var limit = options.Minutes * 60;
+        try
+        {
+            World.Reset();
+            World.RethrowErrors = false;
+            DataDirectory.Current = data.FullName;
+            Time.SystemClock = new PlayedTimeClock();
+            GameApp.Boot(new GameOptions { DataDirectory = data.FullName, Seed = seed });
+            var listening = false;
+            var nextAct = 0.0;
+            var nextProgress = 0.0;
+            var done = 0.0;
+            var host = new GameObject("SimulatorWatch");
+            EngineObject.DontDestroyOnLoad(host);
+            host.AddComponent<FrameWatch>().OnFrame = () =>
+            {
+                done = Time.unscaledTime;
+                recorder.Tick(done);
+            };
+            while (done < limit)
+            {
+                if (!listening && EventMgr.HasInstance && EventMgr.Instance is not null)
+                {
+                    recorder.Listen();
+                    listening = true;
+                }
+                if (done >= nextAct)
+                {
+                    player.Act();
+                    nextAct = done + options.Style.ActEvery;
+                }
+                else Driver.Step(1, FrameTime);
+                if (progress is not null && done >= nextProgress)
+                {
+                    nextProgress = done + 30;
+                    peak = Math.Max(peak, GC.GetTotalMemory(false));
+                    Progress(progress, seed, done, limit, recorder, watch.Elapsed);
+                }
+            }
+            peak = Math.Max(peak, GC.GetTotalMemory(false));
+            recorder.Finish(done);
+            if (progress is not null)
+            {
+                Progress(progress, seed, done, limit, recorder, watch.Elapsed);
+                progress.WriteLine();
+            }
+            GameApp.Quit();
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
+        watch.Stop();
+
+        var header = $"Cubekeep simulate: seed {seed}, style {options.Style.Name} (acts every {options.Style.ActEvery:0.##} s" +
+                     $"{(options.Style.Upgrades ? ", upgrades" : ", no upgrades")}{(options.Style.EntersNewChapters ? "" : ", stays")})," +
+                     $" {SimRecorder.Clock(recorder.Now)} of game time in {watch.Elapsed.TotalSeconds:0.0} s" +
+                     $" ({recorder.Now / Math.Max(0.001, watch.Elapsed.TotalSeconds):0}× real time), peak managed memory {peak / (1024 * 1024)} MB";
+        var summary = recorder.SummaryText(header)
+                      + $"player: {player.Actions} looks, {player.Drags} drags, {player.MissedDrops} drags that did not land\n"
+                      + $"log: {log.Warnings.Count} warnings, {log.Errors.Count} errors\n";
+        using (var csv = new StreamWriter(Path.Combine(dir, "run.csv"))) recorder.WriteCsv(csv);
+        var chartWarning = SimChart.Save(recorder, $"seed {seed}, {options.Style.Name}", Path.Combine(dir, "chart.png"));
+        if (chartWarning is not null) summary += "chart: " + chartWarning + "\n";
+        summary += $"files: {Path.Combine(dir, "run.csv")}, {Path.Combine(dir, "chart.png")}, {Path.Combine(dir, "summary.txt")}\n";
+        File.WriteAllText(Path.Combine(dir, "summary.txt"), summary);
+        World.Reset();
+        try { data.Delete(recursive: true); } catch (IOException) { }
+        return new SimResult(seed, options.Style, recorder.Now, recorder, player, log.Warnings, log.Errors, watch.Elapsed, peak, summary);
+    }
+
+    /// <summary>
+    /// Frames of a thirtieth of a second, as the window runs in the background: the rules step on fixed
+    /// steps of their own, so the play is the same, at half the frames.
+    /// </summary>
+    public const float FrameTime = 1f / 30f;
+
+    private static void Progress(TextWriter w, int seed, double done, double limit, SimRecorder r, TimeSpan real)
+    {
+        var speed = done / Math.Max(0.001, real.TotalSeconds);
+        var (chapter, stage) = r.Best;
+        w.Write($"\rseed {seed}: {SimRecorder.Clock(done)} of {SimRecorder.Clock(limit)}  best {(ChapterID)Math.Max(1, chapter)} stage {stage}" +
+                $"  {r.StagesPassed} passed  {r.Losses.Count} lost  {speed:0}× real time   ");
+        w.Flush();
+    }
+
+    /// <summary>One child process per seed, as many at once as the machine has cores; their summaries in seed order.</summary>
+    private static int RunSideBySide(SimOptions options, TextWriter output, TextWriter error)
+    {
+        var (program, prefix) = SelfCommand();
+        var results = new Dictionary<int, (int Code, string Summary)>();
+        var started = DateTime.UtcNow;
+        Parallel.ForEach(options.Seeds, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount) }, seed =>
+        {
+            var dir = Path.Combine(options.OutputDir, "seed-" + seed.ToString(CultureInfo.InvariantCulture));
+            var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in prefix) start.ArgumentList.Add(a);
+            start.ArgumentList.Add("simulate");
+            foreach (var a in options.ArgsForSeed(seed, dir)) start.ArgumentList.Add(a);
+            using var child = Process.Start(start)!;
+            var errText = child.StandardError.ReadToEndAsync();
+            var text = child.StandardOutput.ReadToEnd();
+            child.WaitForExit();
+            var summary = text + (errText.Result.Length > 0 ? errText.Result : "");
+            lock (results)
+            {
+                results[seed] = (child.ExitCode, summary);
+                error.Write($"\r{results.Count} of {options.Seeds.Count} seeds done ({(DateTime.UtcNow - started).TotalSeconds:0} s)   ");
+            }
+        });
+        error.WriteLine();
+        foreach (var seed in options.Seeds)
+        {
+            output.WriteLine(results[seed].Summary);
+        }
+        return results.Values.All(r => r.Code == 0) ? 0 : 1;
+    }
+
+    /// <summary>How to start this same program again: its own executable, or the dotnet host with its assembly.</summary>
+    private static (string Program, IReadOnlyList<string> Prefix) SelfCommand()
+    {
+        var exe = Environment.ProcessPath ?? "dotnet";
+        if (Path.GetFileNameWithoutExtension(exe).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+            return (exe, [Environment.GetCommandLineArgs()[0]]);
+        return (exe, []);
+    }
+}
+
+/// <summary>Calls back once a frame, after the game's own updates of that frame.</summary>
+internal sealed class FrameWatch : MonoBehaviour
+{
+    public Action? OnFrame;
+
+    protected override void LateUpdate() => OnFrame?.Invoke();
+}
