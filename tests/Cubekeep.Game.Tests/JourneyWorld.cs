@@ -163,6 +163,27 @@ public sealed class JourneyWorld : IDisposable
         Seconds(0.8f);
     }
 
+    /// <summary>Opens the world map from the bar and waits until it is on screen.</summary>
+    public static void OpenWorldMap()
+    {
+        Driver.ClickButton("World");
+        for (var i = 0; i < 600 && (SceneManager.IsLoading || SceneManager.GetActiveScene().name != SceneInfo.MainMenuScene || Camera.main?.GetComponent<CameraMove>() is null); i++) Frames(1);
+        Frames(3);
+        Assert.Equal(SceneInfo.MainMenuScene, SceneManager.GetActiveScene().name);
+    }
+
+    /// <summary>On the world map: taps the chapter's land, then its entry button, and waits for its battle.</summary>
+    public static void EnterFromMap(ChapterID chapter)
+    {
+        var land = Sys.SceneContrler()!.GetWorldSceneMapGobject(chapter) ?? throw new InvalidOperationException("no land " + chapter);
+        Driver.Click(Screen(land.transform.position + new Vector3(0, 0.3f, 0)));
+        Frames(2);
+        Driver.ClickButton(chapter + "/Enter/Button");
+        for (var i = 0; i < 600 && (SceneManager.IsLoading || SceneManager.GetActiveScene().name != chapter.ToString() || Sys.m_StageSystem is null); i++) Frames(1);
+        Frames(3);
+        Assert.Equal(chapter.ToString(), SceneManager.GetActiveScene().name);
+    }
+
     public void Dispose()
     {
         World.Reset();

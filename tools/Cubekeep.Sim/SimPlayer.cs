@@ -138,16 +138,22 @@ public sealed class SimPlayer(PlayerStyle style)
     }
 
     private static bool InWorldMap() =>
-        SceneManager.GetActiveScene().name == SceneInfo.MainMenuScene && EngineObject.FindObjectOfType<ChapterGate>() is not null;
+        SceneManager.GetActiveScene().name == SceneInfo.MainMenuScene && EngineObject.FindObjectOfType<BuildButton>() is not null;
 
-    /// <summary>On the world map: taps the building of the chapter it came for (else the one it left).</summary>
+    /// <summary>
+    /// On the world map: taps the land of the chapter it came for (else the one it left), then the button of
+    /// the entry panel that opens on it.
+    /// </summary>
     private void EnterFromMap()
     {
+        var lands = EngineObject.FindObjectsOfType<BuildButton>();
+        BuildButton? LandOf(ChapterID id) => lands.FirstOrDefault(l => BuildButton.ChapterOfName(l.gameObject.name) == id);
         var want = _goingTo ?? Player.CurrentChapter;
-        var gate = EngineObject.FindObjectsOfType<ChapterGate>().FirstOrDefault(g => g.chapter == want)
-                   ?? EngineObject.FindObjectsOfType<ChapterGate>().FirstOrDefault(g => g.chapter == Player.CurrentChapter);
-        if (gate is null) return;
-        Driver.Click(Driver.ScreenPointOf(gate.transform));
+        if (LandOf(want) is null || Player.GetChapterState(want) != MapState.Unlock) want = Player.CurrentChapter;
+        if (LandOf(want) is not { } land) return;
+        var enter = want + "/Enter/Button";
+        if (ClickIfThere(enter, remember: false)) return;
+        Driver.Click(Screen(land.transform.position + new Vector3(0, 0.3f, 0)));
         Driver.Step(2);
     }
 
@@ -156,10 +162,16 @@ public sealed class SimPlayer(PlayerStyle style)
     // Where the bar's buttons are, found once per battle screen: looking for a button by name walks every object.
     private readonly Dictionary<string, (GameObject Button, Vector2 At)> _buttons = [];
 
-    private bool ClickIfThere(string button)
+    private bool ClickIfThere(string button, bool remember = true)
     {
         try
         {
+            if (!remember)
+            {
+                Driver.ClickButton(button);
+                Driver.Step(2);
+                return true;
+            }
             if (!_buttons.TryGetValue(button, out var known) || !known.Button.Alive() || !known.Button.activeInHierarchy)
             {
                 var at = Driver.PointOfButton(button);

@@ -71,11 +71,14 @@ public static class Simulator
         return result.Errors.Count == 0 ? 0 : 1;
     }
 
-    /// <summary>Plays one seed and writes its files into <paramref name="dir"/>.</summary>
-    public static SimResult Run(int seed, SimOptions options, string dir, TextWriter? progress)
+    /// <summary>
+    /// Plays one seed and writes its files into <paramref name="dir"/>. The game's own data folder is a
+    /// temporary one removed afterwards, unless <paramref name="dataDir"/> names one to keep.
+    /// </summary>
+    public static SimResult Run(int seed, SimOptions options, string dir, TextWriter? progress, string? dataDir = null)
     {
         Directory.CreateDirectory(dir);
-        var data = Directory.CreateTempSubdirectory("cubekeep-sim-");
+        var data = dataDir is null ? Directory.CreateTempSubdirectory("cubekeep-sim-") : Directory.CreateDirectory(dataDir);
         using var logFile = new StreamWriter(Path.Combine(dir, "log.txt"));
         var log = new RunLog(logFile);
         Log.AddSink(log);
@@ -150,7 +153,8 @@ public static class Simulator
         summary += $"files: {Path.Combine(dir, "run.csv")}, {Path.Combine(dir, "chart.png")}, {Path.Combine(dir, "summary.txt")}\n";
         File.WriteAllText(Path.Combine(dir, "summary.txt"), summary);
         World.Reset();
-        try { data.Delete(recursive: true); } catch (IOException) { }
+        if (dataDir is null)
+            try { data.Delete(recursive: true); } catch (IOException) { }
         return new SimResult(seed, options.Style, recorder.Now, recorder, player, log.Warnings, log.Errors, watch.Elapsed, peak, summary);
     }
 

@@ -1,4 +1,5 @@
 using Cubekeep.Engine;
+using Cubekeep.Engine.Storage;
 
 namespace Cubekeep.Game;
 
@@ -6,11 +7,15 @@ namespace Cubekeep.Game;
 /// The first time a player sets foot in a chapter after the first, its board is not empty: one yellow cube
 /// waits for every tower seat the chapter opens at its first stage, each strong enough to stop a first-stage
 /// monster on its own. Every chapter starts from an empty board and pays gold only for kills, so without
-/// this a player who spent their gold before leaving could never win a first stage there. It is given once:
-/// the chapter's record counts as played from the save that follows.
+/// this a player who spent their gold before leaving could never win a first stage there. It is given once
+/// per chapter, and only to a board and seats that are still empty at stage 1 (a chapter played before this
+/// welcome existed is marked on its next visit and left as it is, unless it is exactly such a dead end).
 /// </summary>
 public static class ChapterArrival
 {
+    /// <summary>Save key of the chapters whose welcome was given (or was not needed).</summary>
+    public const string SaveKey = "ChapterWelcomes";
+
     /// <summary>The hits one hero is sure to land on a monster walking past its seat.</summary>
     public const int SureHits = 4;
 
@@ -26,9 +31,13 @@ public static class ChapterArrival
         var chapter = player.CurrentChapter;
         var board = CubeBaseManange.instance;
         var towers = TowerBaseManager.instance;
-        if (chapter <= ChapterID.Island || !board.Alive() || !towers.Alive() || sys.GetNowStageLv() != 1) return;
-        if (Played(chapter)) return;
-        if (Enumerable.Range(0, towers.towerBases.Count).Any(i => player.GetHeroByIndex(i) is not null)
+        if (chapter <= ChapterID.Island || !board.Alive() || !towers.Alive()) return;
+        var welcomed = SaveFile.Load(SaveKey, new List<ChapterID>()) ?? [];
+        if (welcomed.Contains(chapter)) return;
+        welcomed.Add(chapter);
+        SaveFile.Save(SaveKey, welcomed);
+        if (sys.GetNowStageLv() != 1
+            || Enumerable.Range(0, towers.towerBases.Count).Any(i => player.GetHeroByIndex(i) is not null)
             || OccupiedBoardSeats(board) > 0) return;
 
         var seats = Enumerable.Range(0, towers.towerBases.Count).Count(player.GetActiveByTBIndex);
@@ -65,13 +74,6 @@ public static class ChapterArrival
         for (var level = 1; level < 100_000; level++)
             if ((double)Tower.AttackValue(GameConst.YELLOW_ID1, level, itemLevel, nodeSum, cards, 1) * SureHits >= health) return level;
         return 100_000;
-    }
-
-    /// <summary>A chapter counts as played once a save was made while it was being played.</summary>
-    private static bool Played(ChapterID chapter)
-    {
-        if (PlayerInfo.Instance.SeekDataInMapSet(chapter) is { lastOnTime: > 0 }) return true;
-        return SystemManager.Instance.currentSaveData?.SaveMapDataList.Exists(r => r.id == chapter && r.lastOnTime > 0) == true;
     }
 
     private static int OccupiedBoardSeats(CubeBaseManange board) =>
