@@ -84,12 +84,14 @@ public class WorldMapJourneyTests
         Driver.ClickButton("EvilLand/Enter/Button");
         UntilBattle(ChapterID.EvilLand);
         Assert.Equal("BGM_EvilLand", AudioManager.Instance.bgAudioSource!.clip!.name);
-        Assert.Empty(Occupied());
+        // None of Island's cubes: only the new chapter's welcome cubes stand on its board.
+        var welcome = Occupied().Count;
+        Assert.True(welcome > 0);
         Assert.True(EngineObject.FindObjectOfType<BottomUIForm>()!.transform.Find("Button_Cost")!.gameObject.activeSelf, "the bar shows no cost button back in battle");
         Buy();
         Buy();
         Frames(2);
-        Assert.Equal(2, Occupied().Count);
+        Assert.Equal(welcome + 2, Occupied().Count);
 
         OpenWorldMap();
         // The last chapter played shows its offline reward line on its panel (none after a short visit).
@@ -103,7 +105,7 @@ public class WorldMapJourneyTests
         TapLand(ChapterID.EvilLand);
         Driver.ClickButton("EvilLand/Enter/Button");
         UntilBattle(ChapterID.EvilLand);
-        Assert.Equal(2, Occupied().Count);
+        Assert.Equal(welcome + 2, Occupied().Count);
     }
 
     [Fact]

@@ -20,7 +20,7 @@ public sealed class SimulatorTests : IDisposable
 
         Assert.True(result.Errors.Count == 0, "the log has errors: " + string.Join(" | ", result.Errors));
         Assert.Contains(result.Record.Milestones, m => m.What == "stage 10");
-        Assert.Equal(0, result.Player.MissedDrops);
+        Assert.True(result.Player.MissedDrops == 0, "drags that did not land: " + string.Join(" | ", result.Player.Missed));
         Assert.True(result.Player.Drags > 0 && result.Record.StagesPassed >= 10);
 
         // A stage is only ever given back to a lost one, and never more than one per loss.
@@ -46,7 +46,7 @@ public sealed class SimulatorTests : IDisposable
         Text? label = null;
         for (var i = 0; i < 600 && ((label = StageLabel()) is null || !label.plainText.Any(char.IsDigit)); i++) Driver.Step();
         Assert.NotNull(label);
-        Assert.True(label.plainText.Contains(reached.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal), $"the run reached stage {reached}, the battle shows \"{label.plainText}\"");
+        Assert.Equal(reached.ToString(System.Globalization.CultureInfo.InvariantCulture), new string(label.plainText.Where(char.IsDigit).ToArray()));
     }
 
     [Theory]
@@ -66,9 +66,14 @@ public sealed class SimulatorTests : IDisposable
         Assert.False(Directory.Exists(Path.Combine(_root, "refused")));
     }
 
-    private static Text? StageLabel() =>
-        SceneManager.IsLoading ? null
-            : SceneManager.AllObjects(includeInactive: false).FirstOrDefault(g => g.name == "Text_Stage" && g.GetComponent<Text>() is not null)?.GetComponent<Text>();
+    /// <summary>The current stage's number in the battle screen's stage strip (its middle node).</summary>
+    private static Text? StageLabel()
+    {
+        if (SceneManager.IsLoading) return null;
+        var node = "Level_" + (UiContent.StripNodes / 2).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return SceneManager.AllObjects(includeInactive: false)
+            .FirstOrDefault(g => g.name == "Text" && g.transform.parent?.gameObject.name == node && g.GetComponent<Text>() is not null)?.GetComponent<Text>();
+    }
 
     public void Dispose()
     {

@@ -25,7 +25,9 @@ public sealed class SimPlayer(PlayerStyle style)
     public int Actions { get; private set; }
     public int Drags { get; private set; }
     /// <summary>Drags whose cube or hero did not end where it was dropped.</summary>
-    public int MissedDrops { get; private set; }
+    public int MissedDrops => Missed.Count;
+    /// <summary>What each missed drag was meant to do, and when.</summary>
+    public List<string> Missed { get; } = [];
 
     private static PlayerInfo Player => PlayerInfo.Instance;
 
@@ -192,12 +194,12 @@ public sealed class SimPlayer(PlayerStyle style)
 
     // ---- Board and seats ----
 
-    private void DragTo(Vector2 from, Vector2 to, Func<bool> landed)
+    private void DragTo(string what, Vector2 from, Vector2 to, Func<bool> landed)
     {
         Drags++;
         Driver.Drag(from, to, DragFrames);
         Driver.StepSeconds(SettleSeconds, Simulator.FrameTime);
-        if (!landed()) MissedDrops++;
+        if (!landed()) Missed.Add($"{Time.unscaledTime:0.0} s: {what} ({from.X:0},{from.Y:0} to {to.X:0},{to.Y:0})");
     }
 
     private bool MergeIntoHero(CubeBaseManange board, TowerBaseManager towers)
@@ -209,7 +211,7 @@ public sealed class SimPlayer(PlayerStyle style)
             {
                 if (CubeAt(s) != (hero.GetCubeID(), hero.GetLevel())) continue;
                 var level = hero.GetLevel();
-                DragTo(PointOfCube(s), PointOfTowerSeat(towers, t), () => HeroOn(t)?.GetLevel() == level + 1);
+                DragTo($"cube on board seat {s} onto the hero of tower seat {t}", PointOfCube(s), PointOfTowerSeat(towers, t), () => HeroOn(t)?.GetLevel() == level + 1);
                 return true;
             }
         }
@@ -223,8 +225,9 @@ public sealed class SimPlayer(PlayerStyle style)
             foreach (var b in cubes)
             {
                 if (a == b || CubeAt(a) != CubeAt(b)) continue;
-                var level = CubeAt(b)!.Value.Level;
-                DragTo(PointOfCube(a), PointOfCube(b), () => CubeAt(b)?.Level == level + 1);
+                var pair = CubeAt(b);
+                // The automatic merge of a buff may take the pair first: merged all the same.
+                DragTo($"cube on board seat {a} onto board seat {b}", PointOfCube(a), PointOfCube(b), () => CubeAt(a) != pair || CubeAt(b) != pair);
                 return true;
             }
         return false;
@@ -237,7 +240,7 @@ public sealed class SimPlayer(PlayerStyle style)
         var best = OpenBoardSeats(board).Where(s => CubeAt(s) is not null).OrderByDescending(s => CubeAt(s)!.Value.Level).FirstOrDefault(-1);
         if (best < 0) return false;
         var seat = empty[0];
-        DragTo(PointOfCube(best), PointOfTowerSeat(towers, seat), () => HeroOn(seat) is not null);
+        DragTo($"cube on board seat {best} onto empty tower seat {seat}", PointOfCube(best), PointOfTowerSeat(towers, seat), () => HeroOn(seat) is not null);
         return true;
     }
 
@@ -250,7 +253,7 @@ public sealed class SimPlayer(PlayerStyle style)
         var best = OpenBoardSeats(board).Where(s => CubeAt(s) is not null).OrderByDescending(s => CubeAt(s)!.Value.Level).FirstOrDefault(-1);
         if (best < 0 || CubeAt(best)!.Value.Level <= heroLevel) return false;
         var level = CubeAt(best)!.Value.Level;
-        DragTo(PointOfCube(best), PointOfTowerSeat(towers, weakest), () => HeroOn(weakest)?.GetLevel() == level);
+        DragTo($"cube on board seat {best} in place of the hero of tower seat {weakest}", PointOfCube(best), PointOfTowerSeat(towers, weakest), () => HeroOn(weakest)?.GetLevel() == level);
         return true;
     }
 
@@ -271,7 +274,7 @@ public sealed class SimPlayer(PlayerStyle style)
         if (PriceShown() is not { } price || Gold() < price) return;
         var smallest = seats.OrderBy(s => CubeAt(s)!.Value.Level).First();
         if (!board.recycle_T.Alive()) return;
-        DragTo(PointOfCube(smallest), Screen(board.recycle_T.transform.position + new Vector3(0, 0.4f, 0)), () => CubeAt(smallest) is null);
+        DragTo($"cube on board seat {smallest} into the bin", PointOfCube(smallest), Screen(board.recycle_T.transform.position + new Vector3(0, 0.4f, 0)), () => CubeAt(smallest) is null);
     }
 
     // ---- Upgrades ----

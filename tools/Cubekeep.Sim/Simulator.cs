@@ -146,6 +146,7 @@ public static class Simulator
                      $" ({recorder.Now / Math.Max(0.001, watch.Elapsed.TotalSeconds):0}× real time), peak managed memory {peak / (1024 * 1024)} MB";
         var summary = recorder.SummaryText(header)
                       + $"player: {player.Actions} looks, {player.Drags} drags, {player.MissedDrops} drags that did not land\n"
+                      + string.Concat(player.Missed.Take(10).Select(m => $"  missed: {m}\n"))
                       + $"log: {log.Warnings.Count} warnings, {log.Errors.Count} errors\n";
         using (var csv = new StreamWriter(Path.Combine(dir, "run.csv"))) recorder.WriteCsv(csv);
         var chartWarning = SimChart.Save(recorder, $"seed {seed}, {options.Style.Name}", Path.Combine(dir, "chart.png"));
