@@ -33,7 +33,7 @@ public class ChapterArrivalJourneyTests
         for (var t = 0; t < 120 && StageShown() == 1 && losses == 0; t++) Seconds(1);
         Assert.Equal(0, losses);
         Assert.Equal(2, StageShown());
-        Assert.True(System.Numerics.BigInteger.Parse(Player.CurrentMoney) > 10, $"the first stage paid nothing: {Player.CurrentMoney} gold");
+        Assert.True(System.Numerics.BigInteger.Parse(Player.CurrentMoney, System.Globalization.CultureInfo.InvariantCulture) > 10, $"the first stage paid nothing: {Player.CurrentMoney} gold");
     }
 
     [Fact]

@@ -94,7 +94,7 @@ public static class SimChart
         stage.Axes.SetLimitsY(0, Math.Max(12, samples.Count == 0 ? 12 : samples.Max(s => s.Stage) + 3));
 
         // Gold in powers of ten: it grows by orders of magnitude.
-        var goldLog = samples.Select(s => Math.Log10(Math.Max(1, (double)System.Numerics.BigInteger.Parse(s.Gold)))).ToArray();
+        var goldLog = samples.Select(s => Math.Log10(Math.Max(1, (double)System.Numerics.BigInteger.Parse(s.Gold, System.Globalization.CultureInfo.InvariantCulture)))).ToArray();
         var g = gold.Add.ScatterLine(minutes, goldLog, Color.FromHex("#F9A825"));
         g.LineWidth = 2;
         gold.YLabel("gold (powers of ten)");

@@ -107,7 +107,7 @@ public sealed class SimRecorder
             }
             _stage = stage;
             foreach (var m in MilestoneStages)
-                    if (stage >= m) Mark(chapter == ChapterID.Island ? $"stage {m}" : $"{chapter} stage {m}");
+                if (stage >= m) Mark(chapter == ChapterID.Island ? $"stage {m}" : $"{chapter} stage {m}");
             var here = ((int)chapter, stage);
             if (here.CompareTo(_best) > 0)
             {
@@ -269,16 +269,16 @@ public sealed class SimRecorder
         var b = new StringBuilder();
         b.AppendLine(header);
         b.AppendLine("milestones:");
-        foreach (var m in Milestones) b.AppendLine($"  {Clock(m.Seconds),8}  {m.What}");
-        b.AppendLine($"best: {(ChapterID)Math.Max(1, _best.Chapter)} stage {_best.Stage}; {StagesPassed} stages passed, {Losses.Count} lost");
-        b.AppendLine($"gold: {GoldEarned} earned, {GoldSpent} spent");
+        foreach (var m in Milestones) b.AppendLine(CultureInfo.InvariantCulture, $"  {Clock(m.Seconds),8}  {m.What}");
+        b.AppendLine(CultureInfo.InvariantCulture, $"best: {(ChapterID)Math.Max(1, _best.Chapter)} stage {_best.Stage}; {StagesPassed} stages passed, {Losses.Count} lost");
+        b.AppendLine(CultureInfo.InvariantCulture, $"gold: {GoldEarned} earned, {GoldSpent} spent");
         var (len, from, ch, st) = LongestWithoutPass;
-        b.AppendLine($"longest without passing a stage: {Clock(len)} from {Clock(from)} ({ch} stage {st})");
+        b.AppendLine(CultureInfo.InvariantCulture, $"longest without passing a stage: {Clock(len)} from {Clock(from)} ({ch} stage {st})");
         if (LongestWithoutBest is { } s)
         {
-            b.AppendLine($"longest without a new best stage: {Clock(s.Length)} from {Clock(s.From)} to {Clock(s.To)} (best {s.Chapter} stage {s.BestStage}, {s.Losses} stages lost meanwhile)");
-            b.AppendLine($"  then: board {s.Board}; towers {s.Seats}");
-            b.AppendLine($"        cube maker level {s.MakerLevel}; hero upgrades {s.HeroUpgrades}; {s.DamagePerSecond:0} damage per second; {s.Gold} gold");
+            b.AppendLine(CultureInfo.InvariantCulture, $"longest without a new best stage: {Clock(s.Length)} from {Clock(s.From)} to {Clock(s.To)} (best {s.Chapter} stage {s.BestStage}, {s.Losses} stages lost meanwhile)");
+            b.AppendLine(CultureInfo.InvariantCulture, $"  then: board {s.Board}; towers {s.Seats}");
+            b.AppendLine(CultureInfo.InvariantCulture, $"        cube maker level {s.MakerLevel}; hero upgrades {s.HeroUpgrades}; {s.DamagePerSecond:0} damage per second; {s.Gold} gold");
         }
         return b.ToString();
     }
