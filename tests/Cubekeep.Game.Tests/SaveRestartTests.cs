@@ -182,7 +182,7 @@ public class SaveRestartTests
         Assert.Equal((0, 2, 3), (island.cubeMsg[0].index, island.cubeMsg[0].cubeID, island.cubeMsg[0].cubeLv));
         Assert.Equal(12, p.SeekDataInMapSet(ChapterID.Forest)!.stageLv);
         Assert.Equal(2, p.GetChapterMapDataSet().Count);
-        Assert.True(Engine.Log.Contains("'MoneyKey' holds 12ab", Engine.LogLevel.Warning));
+        Assert.True(Engine.Log.Contains("'12ab' is not an amount of gold", Engine.LogLevel.Warning));
     }
 
     [Fact]

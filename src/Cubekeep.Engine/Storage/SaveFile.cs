@@ -85,6 +85,57 @@ public static class SaveFile
     /// <summary>The keys of the backup (empty when there is none to read).</summary>
     public static IReadOnlyList<string> BackupKeys => Backup?.Values.Select(p => p.Key).ToList() ?? [];
 
+    /// <summary>
+    /// Reads a stored list entry by entry, each with its own repairs, so a caller can judge (and replace) one entry alone.
+    /// False when the key is absent or holds no list. An entry that does not read at all is none, with its problems.
+    /// Repairs of the list itself go to <paramref name="listProblems"/>.
+    /// </summary>
+    public static bool TryReadEach<T>(string key, List<string> listProblems, out List<(T? Value, List<string> Problems)> entries, bool fromBackup = false)
+        where T : class
+    {
+        entries = new();
+        JsonObject values;
+        Dictionary<string, List<string>> known;
+        if (fromBackup)
+        {
+            if (Backup is not { } b) return false;
+            (values, known) = (b.Values, b.Problems);
+        }
+        else (values, known) = (Values, Problems);
+        if (string.IsNullOrEmpty(key) || !values.TryGetPropertyValue(key, out var node)) return false;
+        if (node is not JsonArray array)
+        {
+            listProblems.Add(node is null ? $"{key}: no value" : $"{key}: not a list");
+            return false;
+        }
+        var count = Math.Min(array.Count, TolerantJson.MaxListLength);
+        if (array.Count > count) listProblems.Add($"{key}: {array.Count - count} entries past the first {count} were dropped");
+        for (var i = 0; i < count; i++)
+        {
+            var problems = new List<string>();
+            T? value = null;
+            if (array[i] is null) problems.Add($"{key}[{i}]: an empty entry");
+            else if (TolerantJson.TryRead(array[i], $"{key}[{i}]", problems, out T read)) value = read;
+            entries.Add((value, problems));
+        }
+        // Repairs made while cleaning the document belong to the entry they lie in, when they name one.
+        if (known.TryGetValue(key, out var found))
+            foreach (var what in found)
+            {
+                var at = EntryIndex(key, what);
+                if (at >= 0 && at < entries.Count) entries[at].Problems.Add(what);
+                else listProblems.Add(what);
+            }
+        return true;
+    }
+
+    private static int EntryIndex(string key, string what)
+    {
+        if (!what.StartsWith(key + "[", StringComparison.Ordinal)) return -1;
+        var close = what.IndexOf(']', key.Length + 1);
+        return close > 0 && int.TryParse(what.AsSpan(key.Length + 1, close - key.Length - 1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var i) ? i : -1;
+    }
+
     private static bool TryReadFrom<T>(JsonObject values, Dictionary<string, List<string>> known, string key, out T value, List<string> problems)
     {
         value = default!;

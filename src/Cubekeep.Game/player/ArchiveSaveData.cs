@@ -22,7 +22,7 @@ public enum ArchiveType
 /// The save record: loaded from the save file once at start, written back by every save request.
 /// A full save writes all nine keys; a chapter save writes only the chapter records.
 /// </summary>
-public class ArchiveSaveData
+public partial class ArchiveSaveData
 {
     public int NowStageLv { get; set; } = 1;
     public string MaxMoney { get; set; } = "";
@@ -81,48 +81,6 @@ public class ArchiveSaveData
 
     // ----- Load -----
 
-    /// <summary>Fills the record from the save file; an absent key takes its first-run value, a nonsensical one too (with a warning).</summary>
-    public void LoadData()
-    {
-        var player = PlayerInfo.Instance;
-        NowStageLv = Read(StageLvKey, 1);
-        if (NowStageLv < 1) { Warn(StageLvKey, NowStageLv, 1); NowStageLv = 1; }
-
-        var incipient = player.IncipientMoney.ToString(CultureInfo.InvariantCulture);
-        var money = Read(MoneyKey, incipient);
-        MaxMoney = GoldAmount.Canonical(money) ?? incipient;
-        if (GoldAmount.Canonical(money) is null) Warn(MoneyKey, money, incipient);
-
-        InlandChapter = Read(InlandKey, player.m_CurrentChapter);
-        if (InlandChapter != 0 && !IsChapter((ChapterID)InlandChapter)) { Warn(InlandKey, InlandChapter, 0); InlandChapter = 0; }
-
-        OwnCardsIDList = Read(CardListKey, new List<int>());
-        UpgItems = Read(UpgradeMsgKey, new List<UpgItem>());
-        if (UpgItems.RemoveAll(static u => u is null) > 0) Warn(UpgradeMsgKey, "empty entries", "dropped");
-        foreach (var u in UpgItems) if (u.level < 1) { Warn(UpgradeMsgKey, u.level, 1); u.level = 1; }
-
-        LvUpListen = Read(LvUpListenKey, DefaultLvUpListen());
-        if (LvUpListen.Count < DefaultLvUpListen().Count)
-        {
-            Warn(LvUpListenKey, $"{LvUpListen.Count} entries", "padded to 5");
-            while (LvUpListen.Count < 5) LvUpListen.Add(LvUpListen.Count == 0 ? 0 : 1);
-        }
-
-        Buffs = Read(BuffMsgKey, new List<Buff>());
-        if (Buffs.RemoveAll(static b => b is null) > 0) Warn(BuffMsgKey, "empty entries", "dropped");
-        foreach (var b in Buffs)
-            if (!(b.remaingTime >= 0)) { Warn(BuffMsgKey, b.remaingTime, 0); b.remaingTime = 0; }
-
-        UFOMsg = Read(UFOMsgKey, new UFOMsg());
-        if (!float.IsFinite(UFOMsg.remaning_timer)) { Warn(UFOMsgKey, UFOMsg.remaning_timer, 0); UFOMsg.remaning_timer = 0; }
-
-        SaveMapDataList = ValidChapters(Read(ChapterMsgKey, new List<ChapterMessege>()));
-        AnalysisListToDic();
-
-        var current = InlandChapter == 0 ? ChapterID.Island : (ChapterID)InlandChapter;
-        tempLv = LoadMapDataDic.TryGetValue(current, out var record) ? record.stageLv : NowStageLv;
-    }
-
     /// <summary>Indexes the loaded chapter records by id. A first run starts with a whole first chapter, seats included.</summary>
     public void AnalysisListToDic()
     {
@@ -140,34 +98,10 @@ public class ArchiveSaveData
     }
 
     /// <summary>
-    /// The chapter records that can be played: empty and unknown entries are dropped, a repeated
-    /// chapter keeps its first record, and each record's stage and seat lists are made whole.
-    /// </summary>
-    private List<ChapterMessege> ValidChapters(List<ChapterMessege> list)
-    {
-        var result = new List<ChapterMessege>(list.Count);
-        var seen = new HashSet<ChapterID>();
-        foreach (var record in list)
-        {
-            if (record is null) { Warn(ChapterMsgKey, "an empty record", "dropped"); continue; }
-            if (!IsChapter(record.id)) { Warn(ChapterMsgKey, $"chapter {(int)record.id}", "dropped"); continue; }
-            if (!seen.Add(record.id)) { Warn(ChapterMsgKey, $"a second record of chapter {record.id}", "dropped"); continue; }
-            if (record.stageLv < 1) { Warn(ChapterMsgKey, $"stage {record.stageLv} of chapter {record.id}", 1); record.stageLv = 1; }
-            if (record.lastOnTime < 0) { Warn(ChapterMsgKey, $"time {record.lastOnTime} of chapter {record.id}", 0); record.lastOnTime = 0; }
-            RepairSeats(record);
-            result.Add(record);
-        }
-        return result;
-    }
-
-    /// <summary>Chapters a record can belong to (not the state names that share the enumeration).</summary>
-    private static bool IsChapter(ChapterID id) => Chapters.IsChapter(id);
-
-    /// <summary>
     /// Makes a chapter record's seat lists whole: 12 tower seats and 16 board seats, the record at
     /// position i having index i, levels at least 1. Returns true when something was mended.
     /// </summary>
-    public static bool RepairSeats(ChapterMessege record)
+    public static bool RepairSeats(ChapterMessege record, bool log = true)
     {
         var mended = false;
         record.battleMsg ??= NewList(ref mended, new List<TowerBaseMsg>());
@@ -196,23 +130,11 @@ public class ArchiveSaveData
         while (cubes.Count < StageRules.BoardSeatCount) { cubes.Add(new CubeBaseMsg { index = cubes.Count }); mended = true; }
         if (cubes.Count > StageRules.BoardSeatCount) { cubes.RemoveRange(StageRules.BoardSeatCount, cubes.Count - StageRules.BoardSeatCount); mended = true; }
 
-        if (mended) Log.Warning($"ArchiveSaveData: the seat records of chapter {record.id} were incomplete and have been mended");
+        if (mended && log) Log.Warning($"ArchiveSaveData: the seat records of chapter {record.id} were incomplete and have been mended");
         return mended;
     }
 
     private static T NewList<T>(ref bool mended, T list) { mended = true; return list; }
-
-    private static T Read<T>(string key, T defaultValue)
-    {
-        if (!SaveFile.KeyExists(key)) return defaultValue;
-        var value = SaveFile.Load(key, defaultValue);
-        if (value is not null) return value;
-        Log.Warning($"ArchiveSaveData: save key '{key}' holds nothing; using its first-run value");
-        return defaultValue;
-    }
-
-    private static void Warn(string key, object? found, object? used) =>
-        Log.Warning($"ArchiveSaveData: save key '{key}' holds {found}; using {used} instead");
 
     // ----- Save -----
 
