@@ -154,9 +154,9 @@ public sealed class FileMutator(int seed)
 
     private static readonly string[] Huge = ["1e400", "-1e400", "1e39", "99999999999999999999999", "-2147483649", "2147483647", "-1", "3.4e38", "1e-400"];
 
-    private static JsonNode HugeNumber() => JsonValue.Create("@HUGE@");
+    private static JsonValue HugeNumber() => JsonValue.Create("@HUGE@");
 
-    private JsonNode? BadGold() => _random.Next(8) switch
+    private JsonValue BadGold() => _random.Next(8) switch
     {
         0 => JsonValue.Create("-5"),
         1 => JsonValue.Create("12ab"),
@@ -170,7 +170,7 @@ public sealed class FileMutator(int seed)
 
     private int _depth;
 
-    private JsonNode Deep(int depth)
+    private JsonValue Deep(int depth)
     {
         _depth = depth;
         return JsonValue.Create("@DEEP@");
