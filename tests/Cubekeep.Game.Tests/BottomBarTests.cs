@@ -62,7 +62,9 @@ public sealed class BottomBarTests : IDisposable
         Assert.True(Shown("MainUIForm"));
         Assert.Equal(1f, Time.timeScale);
         Assert.True(Visible("Button_Cost"));
-        Assert.Equal(new[] { EventID.GAME_STOP, EventID.GAME_CONTINUE }, _raised);
+        // The bar pauses the battle, and the card screen pauses it as well each time it is shown.
+        Assert.Equal(form == "CardUIForm" ? new[] { EventID.GAME_STOP, EventID.GAME_STOP, EventID.GAME_CONTINUE } : new[] { EventID.GAME_STOP, EventID.GAME_CONTINUE },
+            _raised);
     }
 
     [Fact]
@@ -76,7 +78,7 @@ public sealed class BottomBarTests : IDisposable
         Driver.ClickButton("Button_Close");
         Assert.True(Shown("MainUIForm"));
         Assert.True(Visible("Button_Cost"));
-        Assert.Equal(new[] { EventID.GAME_STOP, EventID.GAME_STOP, EventID.GAME_CONTINUE }, _raised);
+        Assert.Equal(new[] { EventID.GAME_STOP, EventID.GAME_STOP, EventID.GAME_STOP, EventID.GAME_CONTINUE }, _raised);
     }
 
     [Fact]

@@ -250,6 +250,7 @@ public class JourneyTests
         for (var t = 0f; t < seconds && StageIn(label) == from; t += Driver.FrameTime)
         {
             Frames(1);
+            DismissNewCard();
             everyFrame?.Invoke();
         }
     }
@@ -304,9 +305,9 @@ public class JourneyTests
         // The field played on while the heroes were made: back to the start of stage 9.
         Sys.SetNowStageLv(9 - Stage.GetNowStageLevel());
         Frames(2);
+        DismissNewCard();
         Assert.Equal(9, StageShown());
         var cards = Player.GetOwnCardsList().Count;
-
         PlayWhileStageShows(9, 120);
         Assert.Equal(10, StageShown());
         Assert.Equal(GameConst.LV_BOSS, StripBadge(2));
@@ -429,6 +430,7 @@ public class JourneyTests
     /// <summary>One move of a plain player: buy, merge an equal pair, else put the best cube on a free seat or onto a hero.</summary>
     private static void PlayAMove(int turn)
     {
+        DismissNewCard();
         Buy();
         Frames(1);
         var cubes = Occupied();

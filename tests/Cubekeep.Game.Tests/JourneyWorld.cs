@@ -131,6 +131,23 @@ public sealed class JourneyWorld : IDisposable
 
     public static void Buy() => Driver.ClickButton("Button_Cost");
 
+    public static GameObject NewCardScreen =>
+        GameObject.FindWithTag(SysDefine.SYS_TAG_CANVAS)!.transform.Find(DontDestoryCode.NewCardForm)!.gameObject;
+
+    /// <summary>When a boss's card is on screen, taps it over and away as a player does; false when none was.</summary>
+    public static bool DismissNewCard()
+    {
+        if (!NewCardScreen.activeInHierarchy) return false;
+        // A press meant for the board may have flipped it already: one tap or two.
+        for (var tap = 0; tap < 2 && NewCardScreen.activeInHierarchy; tap++)
+        {
+            Driver.ClickButton("NewCardUIForm/Button");
+            Seconds(0.8f);
+        }
+        Assert.False(NewCardScreen.activeInHierarchy, "the new-card screen did not close on the second tap");
+        return true;
+    }
+
     public static Vector2 Screen(Vector3 world)
     {
         var p = Camera.main!.WorldToScreenPoint(world);

@@ -36,6 +36,7 @@ public sealed class SimPlayer(PlayerStyle style)
     {
         if (SceneManager.IsLoading) return;
         Actions++;
+        if (TapCelebration()) return;
         if (ClosePopUp()) return;
         if (InWorldMap())
         {
@@ -135,6 +136,24 @@ public sealed class SimPlayer(PlayerStyle style)
                 }
                 catch (DriverException) { }
             }
+        }
+        return false;
+    }
+
+    /// <summary>Screens over everything that wait for a tap (the boss's new card): tapped as a player taps them.</summary>
+    private static readonly string[] Celebrations = [DontDestoryCode.NewCardForm];
+
+    private static bool TapCelebration()
+    {
+        var canvas = UIManager.Existing?._TraCanvasTransfrom;
+        if (canvas is null) return false;
+        foreach (var name in Celebrations)
+        {
+            if (canvas.Find(name) is not { } screen || !screen.gameObject.activeInHierarchy) continue;
+            if (screen.Find("Button") is not { } tap) continue;
+            Driver.Click(Driver.ScreenPointOf(tap));
+            Driver.Step(2);
+            return true;
         }
         return false;
     }

@@ -27,9 +27,9 @@ public static class UiContent
     /// <summary>The face of a buy button that can be paid: deep enough for white text (contrast above 4.5:1).</summary>
     public static readonly Color BuyGreen = new(0.1f, 0.45f, 0.15f, 1f);
 
-    private static readonly Color Ink = new(0.08f, 0.1f, 0.18f, 1f);
-    private static readonly Color Gold = new(1f, 0.82f, 0.25f, 1f);
-    private static readonly Color Pale = new(0.86f, 0.9f, 1f, 1f);
+    internal static readonly Color Ink = new(0.08f, 0.1f, 0.18f, 1f);
+    internal static readonly Color Gold = new(1f, 0.82f, 0.25f, 1f);
+    internal static readonly Color Pale = new(0.86f, 0.9f, 1f, 1f);
 
     /// <summary>The cube maker's row colour; the hero rows take their kind's.</summary>
     private static readonly Color MakerColour = new(0.75f, 0.75f, 0.8f);
@@ -37,17 +37,19 @@ public static class UiContent
     public static void Register()
     {
         RegisterSprites();
+        // Before any canvas: the card manager takes the cards' icons when it is made.
+        CardContent.Register();
         Resources.RegisterTemplate(SysDefine.SYS_PATH_CANVAS, BuildCanvas);
         Form<MainUIForm>(GameConst.MAIN_UIFROM, BuildMain);
         Form<BottomUIForm>(GameConst.BOTTOM_UIFORM, BuildBottom);
         Form<UpgradeUIForm>(GameConst.UPGRADE_UIFORM, BuildUpgrade);
-        Form<CardUIForm>(GameConst.CARD_UIFROM, go => FullScreen(go, "Cards", "Beat a boss every tenth stage to draw a card. Cards add to attack, gold and more."));
+        Form<CardUIForm>(GameConst.CARD_UIFROM, CardContent.BuildCards);
         Form<ShopUIForm>(GameConst.SHOP_UIFORM, go => FullScreen(go, "Shop", "Buffs for your battles will be sold here."));
         Form<WorldUIForm>(GameConst.WORLD_UIFORM, BuildWorld);
         Form<ReminderUIForm>(GameConst.REMINDER_UIFORM, go => { FullScreen(go, "Missions", "No missions yet."); CloseButton(go, "Button_Close"); });
         Form<SettingUIForm>(GameConst.SETTING_UIFORM, go => PopUp(go, "Settings", "Music and sound", "Top/Button"));
         Form<CheckInUIForm>(GameConst.CHECK_IN_UIFORM, go => PopUp(go, "Daily reward", "Come back tomorrow.", "Button_Cancle"));
-        Form<AllGainUIForm>(GameConst.ALLGAIN_UIFORM, go => PopUp(go, "All gains", "", "Button_Close"));
+        Form<AllGainUIForm>(GameConst.ALLGAIN_UIFORM, CardContent.BuildAllGain);
         Form<BuffPopupUIForm>(GameConst.BUFFPOPUP_UIFORM, BuildBuffPopup);
         Form<OffLineUIForm>(GameConst.OFFLINE_UIFORM, go => PopUp(go, "Welcome back", "", "Button_Close"));
         foreach (var kind in CubeKinds.All)
@@ -90,7 +92,7 @@ public static class UiContent
         foreach (var type in (ReadOnlySpan<BuffType>)[BuffType.speed, BuffType.gold, BuffType.merge, BuffType.attack]) BuffIcon(type);
     }
 
-    private static Sprite? SpriteOf(string name) => Resources.LoadSprite(name);
+    internal static Sprite? SpriteOf(string name) => Resources.LoadSprite(name);
 
     private static Sprite Glyph(string name, Color fill, Color ink, string glyph)
     {
@@ -119,11 +121,14 @@ public static class UiContent
         var mask = Stretch(popUp, SysDefine.SYS_UIMASK_PANEL);
         mask.AddComponent<Image>().color = SysDefine.SYS_UIMASK_LUCENCY_COLOR;
         mask.SetActive(false);
+        // Above every layer, and active when the canvas is made so that it hears the first card drawn.
+        CardContent.BuildNewCardScreen(root);
         var scripts = root.CreateChild(SysDefine.SYS_SCRIPTMANAGER_NODE);
         // The list managers live with the canvas, for the whole run.
         scripts.CreateChild("UIListMgr").AddComponent<UIListMgr>();
         scripts.CreateChild("Shortcuts").AddComponent<Shortcuts>();
         scripts.CreateChild("BuffCountdown").AddComponent<BuffCountdown>();
+        scripts.CreateChild("DontDestoryCode").AddComponent<DontDestoryCode>();
         return root;
     }
 
@@ -150,7 +155,7 @@ public static class UiContent
         return rt;
     }
 
-    private static GameObject Stretch(GameObject parent, string name)
+    internal static GameObject Stretch(GameObject parent, string name)
     {
         var go = parent.CreateChild(name);
         Place(go, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
@@ -158,16 +163,16 @@ public static class UiContent
     }
 
     /// <summary>A child placed by its centre relative to the parent's point at <paramref name="anchor"/>.</summary>
-    private static GameObject At(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    internal static GameObject At(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var go = parent.CreateChild(name);
         Place(go, anchor, anchor, new Vector2(0.5f, 0.5f), position, size);
         return go;
     }
 
-    private static readonly Vector2 TopLeft = new(0, 1), Top = new(0.5f, 1), Centre = new(0.5f, 0.5f), Bottom = new(0.5f, 0);
+    internal static readonly Vector2 TopLeft = new(0, 1), Top = new(0.5f, 1), Centre = new(0.5f, 0.5f), Bottom = new(0.5f, 0);
 
-    private static Image Img(GameObject go, Sprite? sprite, Color colour, bool hit = false)
+    internal static Image Img(GameObject go, Sprite? sprite, Color colour, bool hit = false)
     {
         var image = go.AddComponent<Image>();
         image.sprite = sprite;
@@ -176,7 +181,7 @@ public static class UiContent
         return image;
     }
 
-    private static Text Label(GameObject parent, string name, string text, int size, Color colour, TextAnchor align,
+    internal static Text Label(GameObject parent, string name, string text, int size, Color colour, TextAnchor align,
         Vector2 anchor, Vector2 position, Vector2 box, FontStyle style = FontStyle.Normal)
     {
         var go = At(parent, name, anchor, position, box);
@@ -194,7 +199,7 @@ public static class UiContent
         return t;
     }
 
-    private static GameObject ButtonAt(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color colour)
+    internal static GameObject ButtonAt(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color colour)
     {
         var go = At(parent, name, anchor, position, size);
         var image = Img(go, SpriteOf(ButtonSprite), colour, hit: true);
@@ -203,14 +208,14 @@ public static class UiContent
         return go;
     }
 
-    private static GameObject Icon(GameObject parent, string name, Sprite sprite, Vector2 anchor, Vector2 position, float size)
+    internal static GameObject Icon(GameObject parent, string name, Sprite sprite, Vector2 anchor, Vector2 position, float size)
     {
         var go = At(parent, name, anchor, position, new Vector2(size, size));
         Img(go, sprite, Color.white);
         return go;
     }
 
-    private static string Text(string key, string fallback) =>
+    internal static string Text(string key, string fallback) =>
         new LanguageConstMgr().GetTextStrByKey(key) is { Length: > 0 } t ? t : fallback;
 
     // ---- Main screen ----

@@ -54,8 +54,37 @@ public class CheckInUIForm : ClosablePopUpForm
     protected override string CloseButtonName => "Button_Cancle";
 }
 
-/// <summary>The summary of every card gain.</summary>
-public class AllGainUIForm : ClosablePopUpForm { }
+/// <summary>The summary of every card gain: one line per gain kind with its summed percent. A tap anywhere closes it.</summary>
+public class AllGainUIForm : ClosablePopUpForm
+{
+    public Text? allGain_text;
+    public Button? closeBtn;
+    public Button? cancleBtn;
+
+    protected override string CloseButtonName => "Top/Button";
+
+    protected override void Awake()
+    {
+        base.Awake();
+        allGain_text = transform.Find("Body/Image_Info/Text")?.gameObject.GetComponent<Text>();
+        closeBtn = GetComponent<Button>();
+        cancleBtn = transform.Find(CloseButtonName)?.gameObject.GetComponent<Button>();
+    }
+
+    protected override void Start()
+    {
+        closeBtn?.onClick.AddListener(OnClose);
+        cancleBtn?.onClick.AddListener(OnClose);
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (allGain_text is null || !UIListMgr.instance.Alive()) return;
+        var lines = UIListMgr.instance.GetCardListMgr().GetAllGainsByCardList();
+        allGain_text.text = lines.Length > 0 ? lines : new LanguageConstMgr().GetTextStrByKey("ui_no_cards") ?? "";
+    }
+}
 
 /// <summary>
 /// The reward for time away. It is shown under the name "OfflineUIForm", which is not its class name,
