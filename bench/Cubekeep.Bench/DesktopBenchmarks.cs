@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Cubekeep.Desktop;
 using Cubekeep.Desktop.Audio;
 using Cubekeep.Engine;
+using Cubekeep.Game;
 
 namespace Cubekeep.Bench;
 
@@ -51,11 +52,7 @@ public class DesktopBenchmarks
     public int SynthesiseAllClips()
     {
         var total = 0;
-        foreach (var name in new[] { "UI_OpenUI", "UI_CloseUI", "UI_CubeDrag", "UI_UpgradeLv", "UI_UpgradeLvMax", "UI_AddCoin", "Battle_Death",
-                     "Bullet_Explosion_Axe", "Bullet_Explosion_Frost", "Bullet_Explosion_Rock", "Bullet_Explosion_Fireball" })
-            total += SoundSynth.Synthesize(name, 0).Length;
-        foreach (var chapter in new[] { "Island", "EvilLand", "Forest", "Desert" })
-            total += SoundSynth.Synthesize("BGM_" + chapter, 0).Length;
+        foreach (var clip in SoundClips.All) total += SoundSynth.Synthesize(clip.recipe!, clip.length).Length;
         return total;
     }
 }

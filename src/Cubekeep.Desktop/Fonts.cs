@@ -39,9 +39,14 @@ internal sealed class Fonts : IDisposable
     public FallbackFont? Fallback { get; }
     private readonly bool _ownBold, _ownRegular;
 
-    public Fonts()
+    /// <summary>The characters the main fonts hold; others are drawn with the fallback.</summary>
+    public IReadOnlySet<int> Codepoints { get; }
+
+    /// <summary>Loads the fonts with the glyphs of the texts the game will show.</summary>
+    public Fonts(IEnumerable<string> texts)
     {
-        var codepoints = GameCodepoints();
+        var codepoints = CodepointsFor(texts);
+        Codepoints = codepoints.ToHashSet();
         var bold = Load(FindIn(BoldCandidates) ?? FindAny(), codepoints);
         var regular = Load(FindIn(RegularCandidates), codepoints);
         if (bold is null && regular is null) Log.Warning("Font: no system font could be loaded; using the built-in font");
@@ -90,14 +95,23 @@ internal sealed class Fonts : IDisposable
         return null;
     }
 
-    /// <summary>ASCII, Latin-1 and the symbols the game's texts use.</summary>
-    internal static int[] GameCodepoints()
+    /// <summary>
+    /// Printable ASCII and Latin-1, for whatever the game composes as it runs (numbers, names), and every
+    /// character of the texts it declares.
+    /// </summary>
+    internal static int[] CodepointsFor(IEnumerable<string> texts)
     {
-        var list = new List<int>();
-        for (var c = 32; c < 127; c++) list.Add(c);
-        for (var c = 160; c < 256; c++) list.Add(c);
-        foreach (var ch in "–—‘’“”•…€×÷−←↑→↓★☆♥✓✔✗✘♪⚡∞±≤≥°▶◀▲▼●○■□✦✚⏸♦♣≡") list.Add(ch);
-        return list.Distinct().ToArray();
+        var set = new SortedSet<int>();
+        for (var c = 32; c < 127; c++) set.Add(c);
+        for (var c = 160; c < 256; c++) set.Add(c);
+        foreach (var text in texts)
+            for (var i = 0; i < text.Length;)
+            {
+                var cp = FontChoice.CodepointAt(text, i, out var n);
+                if (cp >= 32) set.Add(cp);
+                i += n;
+            }
+        return [.. set];
     }
 
     public void Dispose()

@@ -66,8 +66,8 @@ internal sealed class Host
             FitToMonitor();
             _surface = Raylib.LoadRenderTexture(Screen.DesignWidth, Screen.DesignHeight);
             Raylib.SetTextureFilter(_surface.Texture, TextureFilter.Bilinear);
-            fonts = new Fonts();
-            _text = new TextDrawer(fonts.Bold, fonts.Regular, fonts.Fallback);
+            fonts = new Fonts(GameTexts.All());
+            _text = new TextDrawer(fonts.Bold, fonts.Regular, fonts.Codepoints, fonts.Fallback);
             _ui = new UiRenderer(_text);
             // Layouts measure text with the font that draws it.
             // (The engine's measure knows no weight: the wider bold one keeps laid-out boxes large enough.)

@@ -6,7 +6,7 @@ using EColor = Cubekeep.Engine.Color;
 namespace Cubekeep.Desktop;
 
 /// <summary>Draws and measures text with the game's font, keeping the encoded texts so a frame does not allocate.</summary>
-internal sealed unsafe class TextDrawer(Font bold, Font regular, FallbackFont? fallback = null)
+internal sealed unsafe class TextDrawer(Font bold, Font regular, IReadOnlySet<int> mainSet, FallbackFont? fallback = null)
 {
     private const int CacheLimit = 4096;
     private readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
@@ -14,8 +14,7 @@ internal sealed unsafe class TextDrawer(Font bold, Font regular, FallbackFont? f
     private readonly Dictionary<string, (byte[] Utf8, bool Fallback)[]> _mixed = new(StringComparer.Ordinal);
     private readonly HashSet<string> _plain = new(StringComparer.Ordinal);
     private readonly List<FontSpan> _spans = new();
-    private static readonly HashSet<int> MainSet = [.. Fonts.GameCodepoints()];
-    private static readonly Func<int, bool> InMain = MainSet.Contains;
+    private readonly Func<int, bool> _inMain = mainSet.Contains;
 
     public Font BoldFont { get; } = bold;
     public Font RegularFont { get; } = regular;
@@ -38,10 +37,10 @@ internal sealed unsafe class TextDrawer(Font bold, Font regular, FallbackFont? f
         if (fallback is not { Usable: true } || _plain.Contains(text)) return null;
         if (_mixed.TryGetValue(text, out var cached)) return cached;
         if (_plain.Count >= CacheLimit) _plain.Clear();
-        if (!FontChoice.NeedsFallback(text, InMain)) { _plain.Add(text); return null; }
-        fallback.Require(text, InMain);
+        if (!FontChoice.NeedsFallback(text, _inMain)) { _plain.Add(text); return null; }
+        fallback.Require(text, _inMain);
         if (!fallback.Usable) return null;
-        FontChoice.Split(text, InMain, true, _spans);
+        FontChoice.Split(text, _inMain, true, _spans);
         var spans = new (byte[], bool)[_spans.Count];
         for (var i = 0; i < spans.Length; i++)
             spans[i] = (Encode(text.Substring(_spans[i].Start, _spans[i].Length)), _spans[i].Fallback);

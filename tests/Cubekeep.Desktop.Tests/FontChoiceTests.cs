@@ -6,7 +6,7 @@ namespace Cubekeep.Desktop.Tests;
 
 public class FontChoiceTests
 {
-    private static readonly HashSet<int> Main = [.. Fonts.GameCodepoints()];
+    private static readonly HashSet<int> Main = [.. Fonts.CodepointsFor(Cubekeep.Game.GameTexts.All())];
 
     private static string Describe(string text, bool haveFallback)
     {

@@ -1,23 +1,33 @@
 using Cubekeep.Desktop.Audio;
+using Cubekeep.Engine;
+using Cubekeep.Game;
 
 namespace Cubekeep.Desktop.Tests;
 
 public class SoundSynthTests
 {
-    public static TheoryData<string, float> Clips => new()
+    private static readonly Dictionary<string, SoundRecipe> Recipes =
+        SoundClips.All.ToDictionary(c => c.name, c => c.recipe!, StringComparer.Ordinal);
+
+    private static short[] Make(string name, float length) => SoundSynth.Synthesize(Recipes[name], length);
+
+    /// <summary>Every clip the game registers, at its own length and at another.</summary>
+    public static TheoryData<string, float> Clips()
     {
-        { "UI_OpenUI", 0.25f }, { "UI_CloseUI", 0.25f }, { "UI_CubeDrag", 0.12f }, { "UI_UpgradeLv", 0.6f },
-        { "UI_UpgradeLvMax", 0.9f }, { "UI_AddCoin", 0.3f }, { "Battle_Death", 0.4f },
-        { "Bullet_Explosion_Axe", 0.4f }, { "Bullet_Explosion_Frost", 0.5f }, { "Bullet_Explosion_Rock", 0.5f },
-        { "Bullet_Explosion_Fireball", 0.6f }, { "BGM_Island", 8f }, { "BGM_EvilLand", 10f }, { "BGM_Forest", 9f },
-        { "BGM_Desert", 8f }, { "BGM_Event", 6f }, { "UI_SomethingNew", 0.2f }, { "Mystery", 0.1f },
-    };
+        var data = new TheoryData<string, float>();
+        foreach (var clip in SoundClips.All)
+        {
+            data.Add(clip.name, clip.length);
+            data.Add(clip.name, clip.recipe!.IsMusic ? 8f : clip.length * 1.3f);
+        }
+        return data;
+    }
 
     [Theory]
     [MemberData(nameof(Clips))]
     public void Every_clip_is_audible_exactly_as_long_as_asked_and_never_clips(string name, float length)
     {
-        var pcm = SoundSynth.Synthesize(name, length);
+        var pcm = Make(name, length);
         Assert.Equal((int)MathF.Round(length * SoundSynth.SampleRate), pcm.Length);
         var peak = pcm.Max(s => Math.Abs((int)s));
         Assert.InRange(peak, (int)(short.MaxValue * SoundSynth.Peak * 0.95f), (int)(short.MaxValue * SoundSynth.Peak) + 1);
@@ -32,8 +42,15 @@ public class SoundSynthTests
     [InlineData("Battle_Death", 1e6f)]
     public void An_unusable_length_gives_the_sound_its_own(string name, float length)
     {
-        var pcm = SoundSynth.Synthesize(name, length);
-        Assert.Equal((int)MathF.Round(SoundSynth.NaturalLength(name) * SoundSynth.SampleRate), pcm.Length);
+        var pcm = Make(name, length);
+        Assert.Equal((int)MathF.Round(Recipes[name].Length * SoundSynth.SampleRate), pcm.Length);
+    }
+
+    [Fact]
+    public void A_recipe_without_a_usable_length_of_its_own_still_makes_a_sound()
+    {
+        var pcm = SoundSynth.Synthesize(new SoundRecipe(float.NaN) { Tones = [new(0f, 440f, 0.5f, 0.01f, 0.2f)] }, 0f);
+        Assert.Equal((int)(SoundSynth.FallbackLength * SoundSynth.SampleRate), pcm.Length);
     }
 
     [Fact]
@@ -41,7 +58,7 @@ public class SoundSynthTests
     {
         foreach (var name in new[] { "UI_OpenUI", "Bullet_Explosion_Rock", "Battle_Death", "UI_CubeDrag" })
         {
-            var pcm = SoundSynth.Synthesize(name, 0.3f);
+            var pcm = Make(name, 0.3f);
             Assert.True(Math.Abs((int)pcm[0]) < 200 && Math.Abs((int)pcm[^1]) < 200, name);
         }
     }
@@ -49,7 +66,7 @@ public class SoundSynthTests
     [Fact]
     public void Music_loops_without_a_jump_at_the_seam()
     {
-        var pcm = SoundSynth.Synthesize("BGM_Forest", 8f);
+        var pcm = Make("BGM_Forest", 8f);
         // The step across the loop point is no larger than the steps inside the track.
         var largestStep = 0;
         for (var i = 1; i < pcm.Length; i++) largestStep = Math.Max(largestStep, Math.Abs(pcm[i] - pcm[i - 1]));
@@ -61,13 +78,12 @@ public class SoundSynthTests
     public void Different_sounds_differ_and_the_same_sound_is_the_same_every_time()
     {
         var names = new[] { "Bullet_Explosion_Axe", "Bullet_Explosion_Frost", "Bullet_Explosion_Rock", "Bullet_Explosion_Fireball", "BGM_Island", "BGM_EvilLand" };
-        var clips = names.Select(n => SoundSynth.Synthesize(n, n.StartsWith("BGM", StringComparison.Ordinal) ? 6f : 0.4f)).ToArray();
+        var clips = names.Select(n => Make(n, Recipes[n].IsMusic ? 6f : 0.4f)).ToArray();
         for (var i = 0; i < clips.Length; i++)
         {
-            Assert.Equal(clips[i], SoundSynth.Synthesize(names[i], names[i].StartsWith("BGM", StringComparison.Ordinal) ? 6f : 0.4f));
+            Assert.Equal(clips[i], Make(names[i], Recipes[names[i]].IsMusic ? 6f : 0.4f));
             for (var j = i + 1; j < clips.Length; j++) Assert.NotEqual(clips[i], clips[j]);
         }
-        Assert.NotEqual(SoundSynth.MusicStyle("Island"), SoundSynth.MusicStyle("EvilLand"));
     }
 
     [Fact]

@@ -35,8 +35,9 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly List<(AudioSource Source, Sound Alias)> _oneShots = new();
     private readonly List<AudioSource> _ended = new();
     /// <summary>Sounds being made on worker threads; raylib takes them on the main thread when they are done.</summary>
-    private readonly Dictionary<string, Task<short[]>> _making = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (SoundRecipe Recipe, Task<short[]> Task)> _making = new(StringComparer.Ordinal);
     private readonly List<string> _done = new();
+    private readonly HashSet<string> _silent = new(StringComparer.Ordinal);
 
     public bool isReady => Raylib.IsAudioDeviceReady();
 
@@ -45,9 +46,16 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>Starts making the sound of a clip in the background, so the first frames are not held up.</summary>
     public void Prepare(AudioClip clip)
     {
-        if (_clips.ContainsKey(clip.name) || _making.ContainsKey(clip.name)) return;
-        var (name, length) = (clip.name, clip.length);
-        _making[name] = Task.Run(() => SoundSynth.Synthesize(name, length));
+        if (_clips.ContainsKey(clip.name) || _making.ContainsKey(clip.name) || RecipeOf(clip) is not { } recipe) return;
+        var length = clip.length;
+        _making[clip.name] = (recipe, Task.Run(() => SoundSynth.Synthesize(recipe, length)));
+    }
+
+    /// <summary>The clip's recipe; a clip without one stays silent, said once.</summary>
+    private SoundRecipe? RecipeOf(AudioClip clip)
+    {
+        if (clip.recipe is null && _silent.Add(clip.name)) Log.Warning($"Audio: the sound '{clip.name}' has no recipe and stays silent");
+        return clip.recipe;
     }
 
     private Clip? ClipFor(AudioClip audioClip)
@@ -55,13 +63,13 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         var name = audioClip.name;
         if (_clips.TryGetValue(name, out var made)) return made;
         // Needed now: wait for it if it is being made, else make it here.
-        var pcm = _making.Remove(name, out var task) ? task.GetAwaiter().GetResult() : SoundSynth.Synthesize(name, audioClip.length);
-        return Upload(name, pcm);
+        if (_making.Remove(name, out var making)) return Upload(name, making.Recipe, making.Task.GetAwaiter().GetResult());
+        return RecipeOf(audioClip) is { } recipe ? Upload(name, recipe, SoundSynth.Synthesize(recipe, audioClip.length)) : null;
     }
 
-    private Clip? Upload(string name, short[] pcm)
+    private Clip? Upload(string name, SoundRecipe recipe, short[] pcm)
     {
-        var clip = new Clip { IsMusic = SoundSynth.IsMusic(name) };
+        var clip = new Clip { IsMusic = recipe.IsMusic };
         if (clip.IsMusic)
         {
             // A stream reads its file while it plays: the bytes live as long as the clip.
@@ -195,11 +203,12 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         if (_making.Count > 0)
         {
             _done.Clear();
-            foreach (var (name, task) in _making) if (task.IsCompleted) _done.Add(name);
+            foreach (var (name, making) in _making) if (making.Task.IsCompleted) _done.Add(name);
             foreach (var name in _done)
             {
-                _making.Remove(name, out var task);
-                if (task!.IsCompletedSuccessfully) Upload(name, task.Result);
+                _making.Remove(name, out var making);
+                var task = making.Task;
+                if (task.IsCompletedSuccessfully) Upload(name, making.Recipe, task.Result);
                 else Log.Warning($"Audio: could not make the sound '{name}': {task.Exception?.GetBaseException().Message}");
             }
         }

@@ -109,10 +109,13 @@ public sealed class Sprite(string name, float width, float height, Color color, 
 
 public enum SpriteShape { Rectangle, RoundedRectangle, Circle, Frame, Icon, Gradient }
 
-/// <summary>A sound by name; the desktop synthesises it.</summary>
-public sealed class AudioClip(string name, float length)
+/// <summary>A sound by name, with the recipe the host makes it from; a clip without one is silent.</summary>
+public sealed class AudioClip(string name, float length, SoundRecipe? recipe = null)
 {
+    public AudioClip(string name, SoundRecipe recipe) : this(name, recipe.Length, recipe) { }
+
     public string name { get; } = name;
     public float length { get; } = length;
+    public SoundRecipe? recipe { get; } = recipe;
     public override string ToString() => name;
 }
