@@ -32,7 +32,7 @@ public sealed class ContentDescriptionTests : CoreTestWorld
     public void Every_sound_carries_a_recipe_of_its_own_length_and_every_track_a_tune()
     {
         SoundClips.Register();
-        var clips = Resources.AllClips.ToList();
+        var clips = SoundClips.All.ToList();
         Assert.All(clips, c =>
         {
             Assert.NotNull(c.recipe);
