@@ -105,6 +105,7 @@ internal sealed class Host
             Text.Measure = null;
             audio?.Dispose();
             fonts?.Dispose();
+            _world.Dispose();
             if (_surface.Id != 0) Raylib.UnloadRenderTexture(_surface);
             Raylib.CloseWindow();
         }

@@ -22,20 +22,51 @@ internal sealed class ShapeMesh
 /// <summary>The unit shapes, each fitting the box from -0.5 to 0.5 on every axis.</summary>
 internal static class Meshes
 {
-    private static readonly ShapeMesh[] ByKind = Build();
+    /// <summary>Round shapes come in this many levels of detail, from few segments (0) to full (the last).</summary>
+    public const int DetailLevels = 4;
 
-    public static ShapeMesh For(ShapeKind kind) => (uint)kind < (uint)ByKind.Length ? ByKind[(int)kind] : ByKind[0];
+    private static readonly ShapeMesh[][] ByDetail = Enumerable.Range(0, DetailLevels).Select(Build).ToArray();
 
-    private static ShapeMesh[] Build()
+    /// <summary>The shape at full detail.</summary>
+    public static ShapeMesh For(ShapeKind kind) => For(kind, DetailLevels - 1);
+
+    /// <summary>The shape at a level of detail; kinds with straight sides have one level only.</summary>
+    public static ShapeMesh For(ShapeKind kind, int detail)
     {
+        var all = ByDetail[Math.Clamp(detail, 0, DetailLevels - 1)];
+        return (uint)kind < (uint)all.Length ? all[(int)kind] : all[0];
+    }
+
+    /// <summary>Whether a kind is round, so that its segments can be fewer when it is small on screen.</summary>
+    public static bool IsRound(ShapeKind kind) => kind is ShapeKind.Sphere or ShapeKind.Cylinder or ShapeKind.Cone or ShapeKind.Capsule or ShapeKind.Torus;
+
+    /// <summary>
+    /// The level that keeps a round outline within about a pixel of a true circle for a shape of this radius in
+    /// design pixels: a polygon of n sides strays r·(1 − cos(π/n)) from its circle.
+    /// </summary>
+    public static int DetailFor(float radiusPixels) => radiusPixels switch
+    {
+        < 7f => 0,
+        < 16f => 1,
+        < 36f => 2,
+        _ => 3,
+    };
+
+    private static ShapeMesh[] Build(int detail)
+    {
+        // Segments round the axis per level; the last level is the full look drawn close up.
+        int[] round = [6, 8, 12, 20];
+        int[] sphereSlices = [6, 8, 12, 16], sphereStacks = [4, 5, 7, 10];
+        int[] capsuleCaps = [2, 2, 4, 6];
+        int[] torusRings = [8, 12, 16, 24], torusSides = [4, 5, 8, 10];
         var all = new ShapeMesh[Enum.GetValues<ShapeKind>().Length];
         all[(int)ShapeKind.Cube] = Cube();
-        all[(int)ShapeKind.Sphere] = Sphere(16, 10);
-        all[(int)ShapeKind.Cylinder] = Lathe([new(0.5f, -0.5f), new(0.5f, 0.5f)], 20, capBottom: true, capTop: true);
-        all[(int)ShapeKind.Cone] = Lathe([new(0.5f, -0.5f), new(0f, 0.5f)], 20, capBottom: true, capTop: false);
-        all[(int)ShapeKind.Capsule] = Capsule(16, 6);
+        all[(int)ShapeKind.Sphere] = Sphere(sphereSlices[detail], sphereStacks[detail]);
+        all[(int)ShapeKind.Cylinder] = Lathe([new(0.5f, -0.5f), new(0.5f, 0.5f)], round[detail], capBottom: true, capTop: true);
+        all[(int)ShapeKind.Cone] = Lathe([new(0.5f, -0.5f), new(0f, 0.5f)], round[detail], capBottom: true, capTop: false);
+        all[(int)ShapeKind.Capsule] = Capsule(sphereSlices[detail], capsuleCaps[detail]);
         all[(int)ShapeKind.Plane] = Plane();
-        all[(int)ShapeKind.Torus] = Torus(24, 10, 0.35f, 0.15f);
+        all[(int)ShapeKind.Torus] = Torus(torusRings[detail], torusSides[detail], 0.35f, 0.15f);
         all[(int)ShapeKind.Diamond] = Diamond();
         return all;
     }

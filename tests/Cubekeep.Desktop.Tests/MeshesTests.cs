@@ -45,4 +45,55 @@ public class MeshesTests
         foreach (var p in mesh.Positions.Where(p => p.Y > 0.25f))
             Assert.Equal(0.5f, (p * new Vector3(1, 2, 1) - new Vector3(0, 0.5f, 0)).Length(), 2);
     }
+
+    public static TheoryData<ShapeKind, int> KindsAndLevels()
+    {
+        var data = new TheoryData<ShapeKind, int>();
+        foreach (var kind in Enum.GetValues<ShapeKind>())
+            for (var level = 0; level < Meshes.DetailLevels; level++) data.Add(kind, level);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(KindsAndLevels))]
+    public void Every_uploaded_triangle_turns_its_outer_side_the_same_way(ShapeKind kind, int level)
+    {
+        var packed = PackedMesh.Of(Meshes.For(kind, level), closed: kind != ShapeKind.Plane);
+        Assert.True(packed.Indices.Length > 0 && packed.Indices.Length % 3 == 0);
+        for (var t = 0; t < packed.Indices.Length; t += 3)
+        {
+            var a = packed.Vertices[packed.Indices[t]].Position;
+            var b = packed.Vertices[packed.Indices[t + 1]].Position;
+            var c = packed.Vertices[packed.Indices[t + 2]].Position;
+            var face = Vector3.Cross(b - a, c - a);
+            Assert.True(face.LengthSquared() > 0, $"{kind}/{level}: triangle {t / 3} covers nothing");
+            var middle = (a + b + c) / 3;
+            var centre = kind == ShapeKind.Torus ? Vector3.Normalize(new Vector3(middle.X, 0, middle.Z)) * 0.35f : Vector3.Zero;
+            var outward = kind == ShapeKind.Plane ? Vector3.UnitY : middle - centre;
+            Assert.True(Vector3.Dot(face, outward) > 0, $"{kind}/{level}: triangle {t / 3} winds inwards");
+        }
+    }
+
+    [Fact]
+    public void Round_shapes_small_on_screen_take_fewer_triangles_and_square_ones_keep_theirs()
+    {
+        foreach (var kind in Enum.GetValues<ShapeKind>())
+        {
+            var counts = Enumerable.Range(0, Meshes.DetailLevels).Select(l => Meshes.For(kind, l).Positions.Length).ToArray();
+            if (Meshes.IsRound(kind)) Assert.True(counts.Zip(counts.Skip(1)).All(p => p.First < p.Second), $"{kind}: {string.Join(", ", counts)}");
+            else Assert.All(counts, n => Assert.Equal(counts[0], n));
+        }
+        // The full look is kept for what is drawn large.
+        Assert.Equal(16 * 10 * 6, Meshes.For(ShapeKind.Sphere).Positions.Length);
+    }
+
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(6.9f, 0)]
+    [InlineData(7f, 1)]
+    [InlineData(20f, 2)]
+    [InlineData(36f, 3)]
+    [InlineData(400f, 3)]
+    public void The_level_of_detail_follows_the_radius_on_screen(float radiusPixels, int level) =>
+        Assert.Equal(level, Meshes.DetailFor(radiusPixels));
 }

@@ -1,0 +1,251 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Cubekeep.Desktop;
+
+/// <summary>
+/// The shapes on the graphics card: every mesh uploaded once, and per mesh one buffer of instances refilled each
+/// frame, so a whole kind of shape is one draw call. A small shader transforms and lights the vertices from the
+/// scene's light, and draws edge lines and round silhouettes within the faces, with no second pass.
+/// </summary>
+internal sealed unsafe class ShapeBatches : IDisposable
+{
+    private const int GlFloat = 0x1406;
+    private const int FirstInstanceAttribute = 3;
+    private const int CullFront = 0, CullBack = 1;
+
+    private const string VertexShader =
+        """
+        #version 330
+        layout(location = 0) in vec3 aPosition;
+        layout(location = 1) in vec3 aNormal;
+        layout(location = 2) in vec3 aEdge;
+        layout(location = 3) in vec4 aModel0;
+        layout(location = 4) in vec4 aModel1;
+        layout(location = 5) in vec4 aModel2;
+        layout(location = 6) in vec4 aModel3;
+        layout(location = 7) in vec3 aNormal0;
+        layout(location = 8) in vec3 aNormal1;
+        layout(location = 9) in vec3 aNormal2;
+        layout(location = 10) in vec4 aColor;
+        layout(location = 11) in vec4 aFinish;
+        uniform mat4 uViewProjection;
+        uniform vec3 uLightDirection;
+        uniform vec3 uLightColor;
+        uniform vec3 uAmbient;
+        uniform float uIntensity;
+        uniform vec3 uEye;
+        out vec4 vColor;
+        out vec3 vEdge;
+        out vec3 vNormal;
+        out vec3 vToEye;
+        flat out vec4 vLine;
+        flat out vec2 vDraw;
+        void main()
+        {
+            // The instance rows are the model's rows: as columns they turn the point the way System.Numerics does.
+            vec4 world = mat4(aModel0, aModel1, aModel2, aModel3) * vec4(aPosition, 1.0);
+            gl_Position = uViewProjection * world;
+            vEdge = aEdge;
+            vToEye = uEye - world.xyz;
+            if (aFinish.w > 0.5)
+            {
+                // A ground shadow: dark at the middle, fading to nothing at the rim.
+                vColor = vec4(0.0, 0.0, 0.0, aColor.a * aEdge.x);
+                vNormal = vec3(0.0, 1.0, 0.0);
+                vLine = vec4(0.0);
+                vDraw = vec2(0.0);
+                return;
+            }
+            vec3 n = mat3(aNormal0, aNormal1, aNormal2) * aNormal;
+            float diffuse = 0.0;
+            float up = 0.0;
+            if (dot(n, n) > 1e-12)
+            {
+                n = normalize(n);
+                if (dot(uLightDirection, uLightDirection) > 1e-12) diffuse = max(0.0, dot(n, -normalize(uLightDirection))) * uIntensity;
+                up = max(0.0, n.y) * 0.12;
+            }
+            vNormal = n;
+            // Full light gives the surface its own colour, never more; emission pulls it towards its own, brightened.
+            vec3 s = aColor.rgb;
+            vec3 lit = s * min(vec3(1.0), uAmbient + up + diffuse * uLightColor * (1.0 - uAmbient));
+            vec3 glow = min(vec3(1.0), s * 1.15 + 0.08);
+            vColor = vec4(clamp(mix(lit, glow, clamp(aFinish.x, 0.0, 1.0)), 0.0, 1.0), aColor.a);
+            vLine = vec4(s * 0.45, aColor.a * 0.85);
+            vDraw = aFinish.yz;
+        }
+        """;
+
+    private const string FragmentShader =
+        """
+        #version 330
+        in vec4 vColor;
+        in vec3 vEdge;
+        in vec3 vNormal;
+        in vec3 vToEye;
+        flat in vec4 vLine;
+        flat in vec2 vDraw;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = vColor;
+            if (vDraw.x > 0.5)
+            {
+                // How many pixels from the nearest outline edge: about a pixel's width is drawn in the line's colour.
+                vec3 px = vEdge / max(fwidth(vEdge), vec3(1e-6));
+                float line = 1.0 - smoothstep(0.25, 1.0, min(px.x, min(px.y, px.z)));
+                c.rgb = mix(c.rgb, vLine.rgb, line * 0.85);
+                c.a = max(c.a, line * vLine.a);
+            }
+            if (vDraw.y > 0.5)
+            {
+                // Round shapes: a thin dark rim where the surface turns away from the eye.
+                float facing = abs(dot(normalize(vNormal), normalize(vToEye)));
+                float px = facing / max(fwidth(facing), 1e-6);
+                float rim = 1.0 - smoothstep(1.0, 2.0, px);
+                c.rgb = mix(c.rgb, vLine.rgb, rim * 0.85);
+            }
+            finalColor = c;
+        }
+        """;
+
+    /// <summary>One mesh on the card with its instance buffer.</summary>
+    private sealed class Batch
+    {
+        public uint Vao, VertexBuffer, IndexBuffer, InstanceBuffer;
+        public int IndexCount, Capacity;
+        public bool Closed;
+    }
+
+    private readonly Shader _shader;
+    private readonly int _viewProjection, _lightDirection, _lightColor, _ambient, _intensity, _eye;
+    private readonly List<Batch> _batches = new();
+
+    public int MeshCount => _batches.Count;
+
+    /// <summary>Draw calls issued since the last <see cref="Begin"/>.</summary>
+    public int DrawCalls { get; private set; }
+
+    public ShapeBatches()
+    {
+        _shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
+        if (!Raylib.IsShaderValid(_shader)) throw new InvalidOperationException("the shape shader did not compile (see the log for the driver's reason)");
+        _viewProjection = Raylib.GetShaderLocation(_shader, "uViewProjection");
+        _lightDirection = Raylib.GetShaderLocation(_shader, "uLightDirection");
+        _lightColor = Raylib.GetShaderLocation(_shader, "uLightColor");
+        _ambient = Raylib.GetShaderLocation(_shader, "uAmbient");
+        _intensity = Raylib.GetShaderLocation(_shader, "uIntensity");
+        _eye = Raylib.GetShaderLocation(_shader, "uEye");
+    }
+
+    /// <summary>Uploads a mesh; the answer names it for <see cref="Draw"/>.</summary>
+    public int Upload(PackedMesh mesh)
+    {
+        var b = new Batch { Vao = Rlgl.LoadVertexArray(), IndexCount = mesh.Indices.Length, Closed = mesh.Closed };
+        Rlgl.EnableVertexArray(b.Vao);
+        fixed (PackedVertex* v = mesh.Vertices) b.VertexBuffer = Rlgl.LoadVertexBuffer(v, mesh.Vertices.Length * PackedVertex.Stride, false);
+        var stride = PackedVertex.Stride;
+        for (uint a = 0; a < 3; a++)
+        {
+            Rlgl.SetVertexAttribute(a, 3, GlFloat, false, stride, (int)a * 12);
+            Rlgl.EnableVertexAttribute(a);
+        }
+        fixed (ushort* i = mesh.Indices) b.IndexBuffer = Rlgl.LoadVertexBufferElement(i, mesh.Indices.Length * sizeof(ushort), false);
+        Grow(b, 64);
+        Rlgl.DisableVertexArray();
+        _batches.Add(b);
+        return _batches.Count - 1;
+    }
+
+    /// <summary>A new instance buffer for at least <paramref name="capacity"/> instances, wired to the batch's vertex array (bound).</summary>
+    private static void Grow(Batch b, int capacity)
+    {
+        if (b.InstanceBuffer != 0) Rlgl.UnloadVertexBuffer(b.InstanceBuffer);
+        b.Capacity = capacity;
+        b.InstanceBuffer = Rlgl.LoadVertexBuffer(null, capacity * ShapeInstance.Stride, true);
+        var stride = ShapeInstance.Stride;
+        // Model rows (4 × vec4), normal rows (3 × vec3), colour, finish.
+        (int Size, int Offset)[] layout = [(4, 0), (4, 16), (4, 32), (4, 48), (3, 64), (3, 76), (3, 88), (4, 100), (4, 116)];
+        for (var k = 0; k < layout.Length; k++)
+        {
+            var loc = (uint)(FirstInstanceAttribute + k);
+            Rlgl.SetVertexAttribute(loc, layout[k].Size, GlFloat, false, stride, layout[k].Offset);
+            Rlgl.EnableVertexAttribute(loc);
+            Rlgl.SetVertexAttributeDivisor(loc, 1);
+        }
+    }
+
+    /// <summary>Starts a pass: flushes raylib's own queued drawing, then sets the camera and the light.</summary>
+    public void Begin(in ViewProjection vp, in Shading shading, Vector3 eye)
+    {
+        Rlgl.DrawRenderBatchActive();
+        DrawCalls = 0;
+        Rlgl.EnableShader(_shader.Id);
+        Rlgl.SetUniformMatrix(_viewProjection, Matrix4x4.Transpose(vp.View * vp.Projection));
+        var dir = shading.LightDirection;
+        var color = new Vector3(shading.LightColor.r, shading.LightColor.g, shading.LightColor.b);
+        var ambient = new Vector3(shading.Ambient.r, shading.Ambient.g, shading.Ambient.b);
+        var intensity = shading.Intensity;
+        Rlgl.SetUniform(_lightDirection, &dir, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(_lightColor, &color, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(_ambient, &ambient, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(_intensity, &intensity, (int)ShaderUniformDataType.Float, 1);
+        Rlgl.SetUniform(_eye, &eye, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.EnableDepthTest();
+    }
+
+    /// <summary>Which sides of a closed mesh a draw shows.</summary>
+    public enum Sides
+    {
+        /// <summary>Those facing the eye (the far ones are hidden behind them).</summary>
+        Near,
+        /// <summary>Those facing the eye, of shapes turned inside out by a negative scale.</summary>
+        NearMirrored,
+        /// <summary>All (see-through shapes show their far sides through the near ones).</summary>
+        Both,
+    }
+
+    /// <summary>Draws the instances of one uploaded mesh in one call.</summary>
+    public void Draw(int mesh, ReadOnlySpan<ShapeInstance> instances, Sides sides = Sides.Near)
+    {
+        if (instances.IsEmpty) return;
+        var b = _batches[mesh];
+        if (b.Closed && sides != Sides.Both)
+        {
+            Rlgl.EnableBackfaceCulling();
+            // The engine's world is left-handed: seen through its camera, the outer sides wind the other way.
+            Rlgl.SetCullFace(sides == Sides.NearMirrored ? CullBack : CullFront);
+        }
+        else Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableVertexArray(b.Vao);
+        if (instances.Length > b.Capacity) Grow(b, Math.Max(instances.Length, b.Capacity * 2));
+        fixed (ShapeInstance* p = instances) Rlgl.UpdateVertexBuffer(b.InstanceBuffer, p, instances.Length * ShapeInstance.Stride, 0);
+        Rlgl.DrawVertexArrayElementsInstanced(0, b.IndexCount, null, instances.Length);
+        DrawCalls++;
+    }
+
+    /// <summary>Ends a pass, leaving raylib's state as its own drawing expects it.</summary>
+    public static void End()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+    }
+
+    public void Dispose()
+    {
+        foreach (var b in _batches)
+        {
+            Rlgl.UnloadVertexBuffer(b.InstanceBuffer);
+            Rlgl.UnloadVertexBuffer(b.VertexBuffer);
+            Rlgl.UnloadVertexBuffer(b.IndexBuffer);
+            Rlgl.UnloadVertexArray(b.Vao);
+        }
+        _batches.Clear();
+        Raylib.UnloadShader(_shader);
+    }
+}
