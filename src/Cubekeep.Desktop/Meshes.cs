@@ -41,14 +41,14 @@ internal static class Meshes
     public static bool IsRound(ShapeKind kind) => kind is ShapeKind.Sphere or ShapeKind.Cylinder or ShapeKind.Cone or ShapeKind.Capsule or ShapeKind.Torus;
 
     /// <summary>
-    /// The level that keeps a round outline within about a pixel of a true circle for a shape of this radius in
-    /// design pixels: a polygon of n sides strays r·(1 − cos(π/n)) from its circle.
+    /// The level that keeps a round outline within about three quarters of a pixel of a true circle for a shape of
+    /// this radius in design pixels: a polygon of n sides strays r·(1 − cos(π/n)) from its circle.
     /// </summary>
     public static int DetailFor(float radiusPixels) => radiusPixels switch
     {
-        < 7f => 0,
-        < 16f => 1,
-        < 36f => 2,
+        < 5f => 0,
+        < 10f => 1,
+        < 22f => 2,
         _ => 3,
     };
 

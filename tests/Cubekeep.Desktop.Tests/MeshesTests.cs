@@ -89,10 +89,10 @@ public class MeshesTests
 
     [Theory]
     [InlineData(0f, 0)]
-    [InlineData(6.9f, 0)]
-    [InlineData(7f, 1)]
-    [InlineData(20f, 2)]
-    [InlineData(36f, 3)]
+    [InlineData(4.9f, 0)]
+    [InlineData(5f, 1)]
+    [InlineData(15f, 2)]
+    [InlineData(22f, 3)]
     [InlineData(400f, 3)]
     public void The_level_of_detail_follows_the_radius_on_screen(float radiusPixels, int level) =>
         Assert.Equal(level, Meshes.DetailFor(radiusPixels));
