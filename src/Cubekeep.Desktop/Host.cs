@@ -8,7 +8,7 @@ using EColor = Cubekeep.Engine.Color;
 namespace Cubekeep.Desktop;
 
 /// <summary>The window: feeds input into the engine, steps the game once a frame and draws it.</summary>
-internal sealed class Host
+internal sealed class Host : IDisposable
 {
     public const string Title = "Cubekeep";
     public const int DefaultWidth = 540, DefaultHeight = 960;
@@ -105,12 +105,16 @@ internal sealed class Host
             Text.Measure = null;
             audio?.Dispose();
             fonts?.Dispose();
+            // The shapes' buffers belong to the window's graphics context: freed while it still exists.
             _world.Dispose();
             if (_surface.Id != 0) Raylib.UnloadRenderTexture(_surface);
             Raylib.CloseWindow();
         }
         return exitCode;
     }
+
+    /// <summary>Frees what is still on the graphics card (<see cref="Run"/> does so before it closes the window, leaving nothing here).</summary>
+    public void Dispose() => _world.Dispose();
 
     private void OnSignal(PosixSignalContext context)
     {

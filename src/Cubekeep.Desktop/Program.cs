@@ -75,7 +75,7 @@ public static class Program
 
         try
         {
-            var host = new Host(options);
+            using var host = new Host(options);
             return host.Run(new GameOptions
             {
                 DataDirectory = dataDir,
