@@ -20,6 +20,8 @@ public sealed record HostOptions
     public bool Help { get; init; }
     /// <summary>Run the data check and exit instead of opening the window.</summary>
     public bool CheckData { get; init; }
+    /// <summary>The folder whose tables check-data checks (a data folder holding "Config", or a folder of tables); none = the game's own.</summary>
+    public string? Tables { get; init; }
 }
 
 /// <summary>Parses the command line; bad input gives a message for the player instead of an exception.</summary>
@@ -30,7 +32,7 @@ public static class CommandLine
     public const string Usage =
         """
         Usage: Cubekeep [options]
-               Cubekeep check-data
+               Cubekeep check-data [--data PATH]
                Cubekeep simulate [options]
 
         Options:
@@ -51,7 +53,9 @@ public static class CommandLine
           --help             show this help
 
         Commands:
-          check-data         check every data table and report problems by file and row
+          check-data         check every data table and report problems by file and row;
+                             --data PATH checks the tables of another folder (a data folder
+                             holding Config/, or a folder of tables) before they are copied in
           simulate           play headlessly with a built-in player, then write a CSV, a chart
                              and a summary of the run (see simulate --help)
         """;
@@ -137,12 +141,20 @@ public static class CommandLine
                 case "check-data":
                     o = o with { CheckData = true };
                     break;
+                case "--data":
+                    if (Value() is { } tables)
+                    {
+                        if (tables.Trim().Length == 0) error = "option --data needs a folder, not an empty text";
+                        else o = o with { Tables = tables };
+                    }
+                    break;
                 default:
                     error = arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'";
                     break;
             }
             if (error is not null) return (null, error + " (see --help)");
         }
+        if (o.Tables is not null && !o.CheckData) return (null, "option --data is for check-data (see --help)");
         return (o, null);
     }
 }

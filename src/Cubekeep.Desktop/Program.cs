@@ -24,7 +24,12 @@ public static class Program
         if (options.CheckData)
         {
             Log.AddSink(new ConsoleLogSink(options.Verbose));
-            return DataCheck.RunCommand(Console.Out);
+            if (options.Tables is { } tables && !Directory.Exists(tables))
+            {
+                Console.Error.WriteLine($"Cubekeep: check-data: the folder '{tables}' does not exist");
+                return CommandLine.UsageExitCode;
+            }
+            return DataCheck.RunCommand(Console.Out, options.Tables is null ? null : Path.GetFullPath(options.Tables));
         }
 
         if (!HasDisplay(Environment.GetEnvironmentVariable))

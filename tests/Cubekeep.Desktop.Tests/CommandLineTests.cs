@@ -13,6 +13,7 @@ public class CommandLineTests
         { ["--frames", "300", "--screenshot", "out/shot.PNG"], new HostOptions { Frames = 300, Screenshot = "out/shot.PNG" } },
         { ["--busy-battle", "--frames", "400", "--frame-report", "out/frames.json"], new HostOptions { BusyBattle = true, Frames = 400, FrameReport = "out/frames.json" } },
         { ["check-data"], new HostOptions { CheckData = true } },
+        { ["check-data", "--data", "../new tables"], new HostOptions { CheckData = true, Tables = "../new tables" } },
         { ["--help"], new HostOptions { Help = true } },
         { ["-h"], new HostOptions { Help = true } },
     };
@@ -42,6 +43,8 @@ public class CommandLineTests
     [InlineData(new[] { "--frame-report" }, "option --frame-report needs a value")]
     [InlineData(new[] { "--frame-report", " " }, "option --frame-report needs a file path")]
     [InlineData(new[] { "--dev", "--bogus" }, "unknown option '--bogus'")]
+    [InlineData(new[] { "--data", "x" }, "option --data is for check-data")]
+    [InlineData(new[] { "check-data", "--data" }, "option --data needs a value")]
     public void Bad_input_gets_a_clear_message(string[] args, string expected)
     {
         var (options, error) = CommandLine.Parse(args);
@@ -54,7 +57,7 @@ public class CommandLineTests
     [Fact]
     public void The_usage_names_every_option()
     {
-        foreach (var name in new[] { "--data-dir", "--seed", "--dev", "--verbose", "--frames", "--screenshot", "--frame-report", "--busy-battle", "--help", "check-data" })
+        foreach (var name in new[] { "--data-dir", "--seed", "--dev", "--verbose", "--frames", "--screenshot", "--frame-report", "--busy-battle", "--help", "check-data", "--data PATH" })
             Assert.Contains(name, CommandLine.Usage);
     }
 }

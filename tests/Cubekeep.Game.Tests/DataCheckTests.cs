@@ -45,6 +45,12 @@ public class DataCheckTests
     [InlineData("still monsters", "Config/MonsterConfig.json: row 1: Speed 0")]
     [InlineData("missing table", "Config/ShopBuffConfig.json: missing")]
     [InlineData("empty queue", "Config/MonsterQueueConfig.json: row 1: SpawnCount 0")]
+    [InlineData("unlock row removed", "Config/FeatureConfig.json: no \"unlock_cube_3\" row: cube type 3")]
+    [InlineData("unlock in no chapter", "Config/FeatureConfig.json: row 4: Section 99999: chapter 9 is not in ChapterConfig")]
+    [InlineData("unreadable field name", "Config/CardListConfig.json: row 1: field \"attr\" is missing: the game would read 0")]
+    [InlineData("misspelt field name", "Config/CardListConfig.json: row 2: field \"weihgt\" is not one the game reads")]
+    [InlineData("repeated field", "Config/ShopBuffConfig.json: row 1: field \"type\" appears twice")]
+    [InlineData("wrong type", "Config/CardListConfig.json: row 3: malformed JSON")]
     public void APlantedFaultIsNamedByFileAndRow(string fault, string expected)
     {
         using var data = new ConfigTestData(copyShipped: true);
@@ -92,8 +98,54 @@ public class DataCheckTests
             case "still monsters": Set(data, "MonsterConfig", 1, "Speed", 0); break;
             case "missing table": File.Delete(Path.Combine(data.ConfigDir, "ShopBuffConfig.json")); break;
             case "empty queue": Set(data, "MonsterQueueConfig", 1, "SpawnCount", 0); break;
+            case "unlock row removed": Edit(data, "FeatureConfig", l => l.RemoveAt(2)); break;
+            case "unlock in no chapter": Set(data, "FeatureConfig", 4, "Section", 99999); break;
+            case "unreadable field name":
+            {
+                // The a of "attr" in the first row flipped into a byte that is not UTF-8.
+                var path = Path.Combine(data.ConfigDir, "CardListConfig.json");
+                var bytes = File.ReadAllBytes(path);
+                bytes[IndexOf(bytes, "\"attr\":"u8) + 1] = 0xCD;
+                File.WriteAllBytes(path, bytes);
+                break;
+            }
+            case "misspelt field name":
+                Edit(data, "CardListConfig", l =>
+                {
+                    var row = l[1]!.AsObject();
+                    row["weihgt"] = row["weight"]!.DeepClone();
+                    row.Remove("weight");
+                });
+                break;
+            case "repeated field":
+            {
+                var text = data.Read("ShopBuffConfig");
+                data.Write("ShopBuffConfig", text.Insert(text.IndexOf("\"type\":", StringComparison.Ordinal), "\"type\": \"gold\", "));
+                break;
+            }
+            case "wrong type": Set(data, "CardListConfig", 3, "attr", "10"); break;
             default: throw new ArgumentException(fault);
         }
+    }
+
+    private static int IndexOf(byte[] bytes, ReadOnlySpan<byte> part) => bytes.AsSpan().IndexOf(part);
+
+    [Fact]
+    public void Another_folder_of_tables_can_be_checked_before_it_is_copied_in()
+    {
+        using var data = new ConfigTestData(copyShipped: true);
+        Set(data, "FeatureConfig", 4, "Section", 99999);
+        var output = new StringWriter();
+        Assert.Equal(1, DataCheck.RunCommand(output, data.ConfigDir));     // the folder of tables itself
+        Assert.Contains("Config/FeatureConfig.json: row 4: Section 99999", output.ToString());
+        Assert.Contains($"under {data.ConfigDir}", output.ToString());
+
+        output = new StringWriter();
+        Assert.Equal(1, DataCheck.RunCommand(output, data.Root));         // a data folder holding them
+        Assert.Contains("Config/FeatureConfig.json: row 4: Section 99999", output.ToString());
+
+        output = new StringWriter();
+        Assert.Equal(0, DataCheck.RunCommand(output, ConfigTestData.ShippedRoot));
     }
 
     /// <summary>Sets one member of one row (counting from 1) in the copy of a table.</summary>

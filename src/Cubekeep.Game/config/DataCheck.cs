@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Reflection;
+using System.Text.Json;
 using Cubekeep.Engine;
 
 namespace Cubekeep.Game;
@@ -20,20 +22,48 @@ public static class DataCheck
     /// <summary>Stages over which monster health is checked in every chapter.</summary>
     public const int CheckedStages = 200;
 
+    /// <summary>Fields a row may leave out: the game reads them only where they are given, or not at all.</summary>
+    private static readonly HashSet<string> OptionalFields = new(StringComparer.Ordinal)
+    {
+        // The game shows the English texts; the other languages are there for translators.
+        "LanguageConstConfig.Chinese", "LanguageConstConfig.Spanish", "LanguageConstConfig.Portuguese", "LanguageConstConfig.French",
+        "LanguageConstConfig.German", "LanguageConstConfig.Japanese", "LanguageConstConfig.Korean",
+    };
+
     private static readonly string[] BuffTypes = ["None", "speed", "gold", "merge", "attack"];
 
-    /// <summary>The "check-data" command: prints the findings and answers the process exit code.</summary>
-    public static int RunCommand(TextWriter output)
+    /// <summary>
+    /// The "check-data" command: prints the findings and answers the process exit code. It checks the tables of
+    /// <paramref name="dataRoot"/> (a data folder holding "Config", or a folder of tables itself), by default the game's own.
+    /// </summary>
+    public static int RunCommand(TextWriter output, string? dataRoot = null)
     {
-        var root = Resources.DataRoot;
+        var root = dataRoot ?? Resources.DataRoot;
         Content.RegisterAll(); // the templates the tables name
         var findings = Check(root);
         foreach (var f in findings) output.WriteLine(f.ToString());
         var files = findings.Select(f => f.File).Distinct().Count();
+        var folder = TablesIn(root) is { Length: > 0 } prefix ? Path.Combine(root, prefix.TrimEnd('/')) : root;
         output.WriteLine(findings.Count == 0
-            ? $"check-data: {KnownTables.Length} tables in {Path.Combine(root, "Config")}, no findings"
-            : $"check-data: {findings.Count} finding(s) in {files} file(s) under {Path.Combine(root, "Config")}");
+            ? $"check-data: {KnownTables.Length} tables in {folder}, no findings"
+            : $"check-data: {findings.Count} finding(s) in {files} file(s) under {folder}");
         return findings.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>Where the tables lie under a folder: "Config/" for a data folder, "" for a folder of tables itself.</summary>
+    private static string TablesIn(string root)
+    {
+        var previous = Resources.DataRoot;
+        Resources.DataRoot = root;
+        try
+        {
+            var inConfig = KnownTables.Any(t => Resources.TextFilePath("Config/" + t.Name) is not null);
+            return inConfig || !KnownTables.Any(t => Resources.TextFilePath(t.Name) is not null) ? "Config/" : "";
+        }
+        finally
+        {
+            Resources.DataRoot = previous;
+        }
     }
 
     /// <summary>The table names the check knows, and whether the game reads the table.</summary>
@@ -55,11 +85,12 @@ public static class DataCheck
     /// </summary>
     public static List<Finding> Check(string dataRoot, IEnumerable<string>? templates = null)
     {
+        var prefix = TablesIn(dataRoot);
         var previous = Resources.DataRoot;
         Resources.DataRoot = dataRoot;
         try
         {
-            var c = new Checker((templates ?? Resources.TemplatePaths).ToHashSet(StringComparer.Ordinal));
+            var c = new Checker((templates ?? Resources.TemplatePaths).ToHashSet(StringComparer.Ordinal), prefix);
             c.Run();
             return c.Findings;
         }
@@ -69,7 +100,7 @@ public static class DataCheck
         }
     }
 
-    private sealed class Checker(HashSet<string> templates)
+    private sealed class Checker(HashSet<string> templates, string prefix)
     {
         public readonly List<Finding> Findings = new();
         private readonly HashSet<string> _broken = new();
@@ -82,7 +113,7 @@ public static class DataCheck
         private List<TRow> Load<TList, TRow>(string name, bool required)
             where TList : ConfigList<TList, TRow>, new() where TRow : class
         {
-            var asset = Resources.LoadText("Config/" + name);
+            var asset = Resources.LoadText(prefix + name);
             if (asset is null || string.IsNullOrWhiteSpace(asset.text))
             {
                 if (required) Add(name, 0, asset is null ? "missing: the game reads it and would find no rows" : "empty: the game reads it and would find no rows");
@@ -95,10 +126,44 @@ public static class DataCheck
                 Findings.Add(new Finding(FileOf(name), error!.Row, error.Detail));
                 return new List<TRow>();
             }
+            if (required) CheckFields<TRow>(name, asset.text);
             foreach (var row in ((IConfigList)table).Normalize()) Add(name, row, "empty row (null)");
             if (required && table.list.Count == 0) Add(name, 0, "has no rows: the game reads it and would find none");
             return table.list;
         }
+
+        /// <summary>
+        /// The members of each row against the fields the game reads: the serializer ignores an unknown member (a
+        /// misspelt or damaged name), leaves a missing one at 0 or empty and keeps the last of a repeated one, all
+        /// silently, so each is named here.
+        /// </summary>
+        private void CheckFields<TRow>(string name, string text)
+        {
+            var members = typeof(TRow).GetFields(BindingFlags.Public | BindingFlags.Instance);
+            var all = members.Select(f => f.Name).ToHashSet(StringComparer.Ordinal);
+            var read = members.Where(f => !OptionalFields.Contains($"{name}.{f.Name}")).ToList();
+            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (!doc.RootElement.TryGetProperty("list", out var list) || list.ValueKind != JsonValueKind.Array) return;
+            var row = 0;
+            foreach (var element in list.EnumerateArray())
+            {
+                row++;
+                if (element.ValueKind != JsonValueKind.Object) continue;
+                var seen = new HashSet<string>(StringComparer.Ordinal);
+                foreach (var member in element.EnumerateObject())
+                {
+                    if (!seen.Add(member.Name)) Add(name, row, $"field \"{member.Name}\" appears twice; the game reads only the last one");
+                    else if (!all.Contains(member.Name)) Add(name, row, $"field \"{Shown(member.Name)}\" is not one the game reads (a misspelt or damaged name?)");
+                }
+                foreach (var field in read)
+                    if (!seen.Contains(field.Name))
+                        Add(name, row, $"field \"{field.Name}\" is missing: the game would read {Default(field.FieldType)}");
+            }
+        }
+
+        private static string Default(Type t) => t == typeof(string) ? "an empty text" : t == typeof(bool) ? "false" : "0";
+
+        private static string Shown(string s) => string.Concat(s.Select(static c => char.IsControl(c) || c == '\uFFFD' ? '?' : c));
 
         private bool Ok(params string[] names) => names.All(n => !_broken.Contains(n));
 
@@ -149,7 +214,7 @@ public static class DataCheck
             CheckItems(items);
             CheckLevels(levels);
             CheckBuffs(buffs);
-            CheckFeatures(features, cubes);
+            CheckFeatures(features, cubes, chapters);
 
             var factory = new ConfigFactory(new ConfigSource(chapters, hpParams, ratios, battleSeats, queues, spawns, cubeSeats, cubes), quiet: true);
             if (Ok("SpawnConfig", "MonsterQueueConfig", "ChapterConfig")) CheckSpawns(spawns, chapters, factory);
@@ -372,9 +437,10 @@ public static class DataCheck
                 if (rows.Count > 0 && !seen.ContainsKey(type)) Add("ShopBuffConfig", 0, $"no row for the {type} buff");
         }
 
-        private void CheckFeatures(List<FeatureConfig> rows, List<CubeList> cubes)
+        private void CheckFeatures(List<FeatureConfig> rows, List<CubeList> cubes, List<ChapterConfig> chapters)
         {
             var startColours = new HashSet<int>();
+            var unlocked = new HashSet<int>();
             var anyCube = false;
             for (var i = 0; i < rows.Count; i++)
             {
@@ -386,6 +452,9 @@ public static class DataCheck
                 }
                 var text = r.Section.ToString(CultureInfo.InvariantCulture);
                 int chapter = text[0] - '0', stage = int.Parse(text.AsSpan(1), CultureInfo.InvariantCulture);
+                // A feature opens once the chapter played is at least the section's chapter: one without a row is never reached.
+                if (chapters.Count > 0 && !chapters.Any(c => c.ChapterID == chapter && Chapters.IsChapter((ChapterID)c.ChapterID)))
+                    Add("FeatureConfig", i + 1, $"Section {r.Section}: chapter {chapter} is not in ChapterConfig, so \"{r.Feature}\" would never open");
                 if (r.Feature is { } f && f.StartsWith("unlock_cube", StringComparison.Ordinal))
                 {
                     anyCube = true;
@@ -394,6 +463,7 @@ public static class DataCheck
                         Add("FeatureConfig", i + 1, $"Feature \"{f}\": an unlock row is \"unlock_cube_\" followed by a cube type number");
                         continue;
                     }
+                    unlocked.Add(type);
                     if (CubeKinds.ById(type) is null) Add("FeatureConfig", i + 1, $"Feature \"{f}\": {type} is not a cube type (1 to {CubeKinds.All.Count})");
                     else if (!cubes.Any(c => c.cubeTypeID == type)) Add("FeatureConfig", i + 1, $"Feature \"{f}\": cube type {type} has no CubeList rows");
                     if (chapter == 1 && stage <= 1) startColours.Add(type);
@@ -404,6 +474,9 @@ public static class DataCheck
                 Add("FeatureConfig", 0, "no unlock_cube row opens at chapter 1, stage 1: a new game could not buy any cube");
             else if (startColours.Count > 1)
                 Add("FeatureConfig", 0, $"{startColours.Count} colours open at chapter 1, stage 1: the tutorial's merge step needs two equal cubes, so one colour");
+            foreach (var kind in CubeKinds.All)
+                if (!unlocked.Contains(kind.Id) && cubes.Any(c => c.cubeTypeID == kind.Id))
+                    Add("FeatureConfig", 0, $"no \"unlock_cube_{kind.Id}\" row: cube type {kind.Id} ({kind.HeroFamily} heroes) would never unlock");
             foreach (var buff in new[] { "unlock_gold", "unlock_attack", "unlock_merge" })
                 if (!rows.Any(r => r.Feature == buff)) Add("FeatureConfig", 0, $"no \"{buff}\" row: that buff's slot would never open");
         }
