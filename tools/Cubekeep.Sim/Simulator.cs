@@ -78,7 +78,7 @@ public static class Simulator
     public static SimResult Run(int seed, SimOptions options, string dir, TextWriter? progress, string? dataDir = null)
     {
         Directory.CreateDirectory(dir);
-        var data = dataDir is null ? Directory.CreateTempSubdirectory("cubekeep-sim-") : Directory.CreateDirectory(dataDir);
+        var data = dataDir is null ? ScratchFolder() : Directory.CreateDirectory(dataDir);
         using var logFile = new StreamWriter(Path.Combine(dir, "log.txt"));
         var log = new RunLog(logFile);
         Log.AddSink(log);
@@ -157,6 +157,22 @@ public static class Simulator
         if (dataDir is null)
             try { data.Delete(recursive: true); } catch (IOException) { }
         return new SimResult(seed, options.Style, recorder.Now, recorder, player, log.Warnings, log.Errors, watch.Elapsed, peak, summary);
+    }
+
+    /// <summary>
+    /// A throw-away data folder for the run's save. The game writes its save through to the disk after every
+    /// move, as it should for a player; a run makes thousands of moves, so its folder goes on a RAM disk where
+    /// the machine has one.
+    /// </summary>
+    private static DirectoryInfo ScratchFolder()
+    {
+        const string ramDisk = "/dev/shm";
+        if (Directory.Exists(ramDisk))
+        {
+            try { return Directory.CreateDirectory(Path.Combine(ramDisk, "cubekeep-sim-" + Guid.NewGuid().ToString("N"))); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        return Directory.CreateTempSubdirectory("cubekeep-sim-");
     }
 
     /// <summary>

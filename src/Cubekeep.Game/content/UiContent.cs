@@ -263,6 +263,17 @@ public static class UiContent
         var box = At(go, BuffBoxName, TopLeft, new Vector2(60, -420), new Vector2(112, 420));
         for (var i = 0; i < Slots.Length; i++) BuffSlotNode(box, Slots[i].type, Slots[i].battery, 157 - i * 105);
         BuildSpeedControls(go);
+        BuildStuckHint(go);
+    }
+
+    /// <summary>The hint for a player who keeps losing a stage: between the last row of tower seats and the board.</summary>
+    private static void BuildStuckHint(GameObject go)
+    {
+        var hint = At(go, "StuckHint", Top, new Vector2(0, -650), new Vector2(680, 66));
+        var panel = Stretch(hint, StuckHint.PanelName);
+        Img(panel, SpriteOf(PanelSprite), new Color(0.04f, 0.05f, 0.1f, 0.88f));
+        Label(panel, "Text", "", 24, Gold, TextAnchor.MiddleCenter, Centre, Vector2.Zero, new Vector2(656, 60), FontStyle.Bold);
+        hint.AddComponent<StuckHint>();
     }
 
     /// <summary>Speed and pause beside the board, and the overlay a pause shows over the battle.</summary>

@@ -1,0 +1,86 @@
+using System.Globalization;
+using Cubekeep.Engine;
+
+namespace Cubekeep.Game;
+
+/// <summary>
+/// Tells a player who keeps losing the same stage where help is: the upgrades, and another chapter on the
+/// world map when one is open. It counts the losses of a stage until the player gets past it, a lost boss
+/// stage counting on through the replays of the stage before it, and hides the moment the stage is beaten.
+/// </summary>
+public class StuckHint : MonoBehaviour
+{
+    /// <summary>Losses of one stage before the hint shows.</summary>
+    public const int LossesBeforeHint = 3;
+
+    public const string PanelName = "Panel";
+
+    private GameObject? _panel;
+    private Text? _text;
+    private int _lastSeen;
+    private int _wall;
+    private int _losses;
+
+    /// <summary>Losses of the stage the player is stuck at (0 once past it).</summary>
+    public int Losses => _losses;
+
+    protected override void Awake()
+    {
+        _panel = transform.Find(PanelName)?.gameObject;
+        _text = transform.Find(PanelName + "/Text")?.GetComponent<Text>();
+        _panel?.SetActive(false);
+    }
+
+    protected override void Start() => EventMgr.Instance?.AddEventListener(EventID.STAGE_LOSE, OnLose);
+
+    protected override void OnDestroy() => EventMgr.RemoveListenersOf(this);
+
+    private void OnLose(CoreEvent? evt)
+    {
+        // The stage on screen until this frame is the one lost, whichever listener stepped it back first.
+        var lost = Math.Max(_lastSeen, SystemManager.Instance.GetNowStageLv());
+        if (lost == _wall) _losses++;
+        else
+        {
+            _wall = lost;
+            _losses = 1;
+        }
+        Refresh();
+    }
+
+    protected override void Update()
+    {
+        var now = SystemManager.Instance.GetNowStageLv();
+        if (now == _lastSeen) return;
+        _lastSeen = now;
+        if (now > _wall && _losses > 0)
+        {
+            _losses = 0;
+            Refresh();
+        }
+    }
+
+    private void Refresh()
+    {
+        var show = _losses >= LossesBeforeHint;
+        if (show && _text.Alive()) _text!.text = Message(_losses, AnotherChapterOpen());
+        if (_panel.Alive() && _panel!.activeSelf != show) _panel.SetActive(show);
+    }
+
+    private static bool AnotherChapterOpen()
+    {
+        var player = PlayerInfo.Instance;
+        return Chapters.Battles.Any(c => c.Id != player.CurrentChapter && player.GetChapterState(c.Id) == MapState.Unlock);
+    }
+
+    /// <summary>The hint's words: where to look for help after so many losses.</summary>
+    public static string Message(int losses, bool anotherChapter)
+    {
+        var key = anotherChapter ? "ui_stuck_world" : "ui_stuck_upgrade";
+        var fallback = anotherChapter
+            ? "Lost {0} times here. Make your heroes stronger with Upgrade, or earn gold in another chapter on the World map."
+            : "Lost {0} times here. Merge stronger heroes and make them stronger with Upgrade.";
+        var format = new LanguageConstMgr().GetTextStrByKey(key) is { Length: > 0 } t ? t : fallback;
+        return string.Format(CultureInfo.InvariantCulture, format, losses);
+    }
+}

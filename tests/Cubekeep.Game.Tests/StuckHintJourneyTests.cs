@@ -1,0 +1,52 @@
+using Cubekeep.Engine;
+using Cubekeep.Engine.Testing;
+using static Cubekeep.Game.Tests.JourneyWorld;
+
+namespace Cubekeep.Game.Tests;
+
+/// <summary>A player who keeps losing the same stage is told where help is, and the hint goes once the stage is beaten.</summary>
+public class StuckHintJourneyTests
+{
+    private static bool HintShown() => Driver.FindText("times here").Count > 0;
+
+    private static void UntilLosses(ref int losses, int total)
+    {
+        for (var t = 0; t < 400 && losses < total; t++) Seconds(1);
+        Assert.Equal(total, losses);
+        Frames(2);
+    }
+
+    [Fact]
+    public void Three_losses_of_a_stage_show_where_help_is_and_winning_it_hides_the_hint()
+    {
+        using var w = new JourneyWorld(firstRun: false);
+        var losses = 0;
+        EventMgr.Instance!.AddEventListener(EventID.STAGE_LOSE, _ => losses++);
+
+        // No hero stands: every monster walks through and stage 1 is lost again and again.
+        UntilLosses(ref losses, StuckHint.LossesBeforeHint - 1);
+        Assert.False(HintShown());
+        UntilLosses(ref losses, StuckHint.LossesBeforeHint);
+        Assert.Equal("Lost 3 times here. Merge stronger heroes and make them stronger with Upgrade.", Shown("times here"));
+
+        // With a second chapter open, the hint points at the world map too.
+        Player.OpenMap(ChapterID.EvilLand);
+        UntilLosses(ref losses, StuckHint.LossesBeforeHint + 1);
+        Assert.Contains("another chapter on the World map", Shown("Lost 4 times here"), StringComparison.Ordinal);
+
+        // A hero on the seat wins the stage: the hint goes.
+        Buy();
+        Buy();
+        Frames(2);
+        var cubes = Occupied();
+        DragCube(cubes[0], PointOfCube(cubes[1]));
+        var hero = Occupied()[0];
+        var seat = Enumerable.Range(0, Towers.towerBases.Count).First(Player.GetActiveByTBIndex);
+        DragCube(hero, PointOfTowerSeat(seat));
+        Assert.NotNull(Player.GetHeroByIndex(seat));
+        for (var t = 0; t < 120 && StageShown() == 1; t++) Seconds(1);
+        Assert.Equal(2, StageShown());
+        Frames(2);
+        Assert.False(HintShown(), "the hint stays after the stage was won: " + Driver.VisibleTexts());
+    }
+}
