@@ -26,6 +26,7 @@ internal static class BenchGame
         var dir = UseNewDataFolder(topic);
         World.Reset();
         PlayerPrefs.SetInt(BrimoProjectEntry.FirstGameKey, 1);
+        PlayerPrefs.SetInt(LoadingUIForm.CanEntryKey, 1);
         GameApp.Boot(new GameOptions { DataDirectory = dir });
         for (var i = 0; i < 120 && !ready(); i++) Driver.Step();
         return dir;

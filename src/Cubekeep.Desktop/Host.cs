@@ -74,8 +74,11 @@ internal sealed class Host : IDisposable
             Text.Measure = (s, size) => new Vector2(_text.Measure(s, size, bold: true).X, size * TextLayout.LineHeight);
             audio = AudioHost.Start();
 
+            Application.UrlOpener = UrlOpener.Open;
+            _naturalHeight = Raylib.GetScreenHeight();
             GameApp.Boot(gameOptions);
             booted = true;
+            ApplyDisplay();
             audio?.PrepareClips();
 
             var frames = 0;
@@ -84,6 +87,7 @@ internal sealed class Host : IDisposable
                 _report?.BeginFrame();
                 ApplyFrameRate();
                 FeedInput();
+                ApplyDisplay();
                 // The first frame's time would include the start-up: take one ordinary frame instead.
                 World.Step(frames == 0 ? 1f / 60f : Raylib.GetFrameTime());
                 World.RunGui();
@@ -178,13 +182,40 @@ internal sealed class Host : IDisposable
         _appliedFps = fps;
     }
 
+    private int _appliedDisplay = -1;
+    private int _naturalHeight = DefaultHeight;
+    private bool _isFullScreen;
+
+    /// <summary>
+    /// The window as the game's settings want it: full screen (borderless, the game keeps its shape with bars),
+    /// or windowed at a scale of its natural size, kept on the monitor.
+    /// </summary>
+    private void ApplyDisplay()
+    {
+        if (Display.Revision == _appliedDisplay) return;
+        _appliedDisplay = Display.Revision;
+        if (Display.fullScreen != _isFullScreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            _isFullScreen = Display.fullScreen;
+        }
+        if (_isFullScreen) return;
+        var h = (int)MathF.Round(_naturalHeight * Display.windowScale);
+        var mh = Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor());
+        if (mh > 0) h = Math.Min(h, (int)(mh * 0.95f));
+        h = Math.Max(h, DefaultHeight / 3);
+        if (h == Raylib.GetScreenHeight()) return;
+        Raylib.SetWindowSize(h * 9 / 16, h);
+        // A window grown past the monitor's edge moves back onto it.
+        var pos = Raylib.GetWindowPosition();
+        if (mh > 0 && pos.Y + h > mh) Raylib.SetWindowPosition((int)pos.X, Math.Max(0, mh - h));
+    }
+
     private static Letterbox CurrentLetterbox() =>
         Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Screen.DesignWidth, Screen.DesignHeight);
 
     private static void FeedInput()
     {
-        // F11: the desktop's usual full-screen switch (the game keeps its shape, with bars).
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         var box = CurrentLetterbox();
         Input.SetPointer(box.WindowToDesign(Raylib.GetMousePosition()));
         for (var b = 0; b < MouseButtons.Length; b++) Input.SetButton(b, Raylib.IsMouseButtonDown(MouseButtons[b]));

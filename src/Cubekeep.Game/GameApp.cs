@@ -31,6 +31,7 @@ public static class GameApp
         if (!string.IsNullOrEmpty(options.DataDirectory)) DataDirectory.Current = options.DataDirectory;
         if (options.Seed is { } seed) RandomSource.Seed(seed);
         GameSpeed.Load();
+        GameSettings.Load();
         Content.RegisterAll();
         if (options.BusyBattle) Game.BusyBattle.Begin();
         SceneManager.LoadSceneNow(SceneInfo.StartScene);

@@ -64,6 +64,8 @@ public sealed class WindowJourneyTests : IDisposable
         World.Reset();
         World.RethrowErrors = true;
         DataDirectory.Current = dir;
+        // Only the layout is read here: the privacy policy counts as agreed to.
+        PlayerPrefs.SetInt(LoadingUIForm.CanEntryKey, 1);
         GameApp.Boot(new GameOptions { DataDirectory = dir });
         for (var i = 0; i < 600 && (SceneManager.IsLoading || SystemManager.Instance.m_StageSystem is null || CubeBaseManange.instance is null); i++)
             Driver.Step();
@@ -112,6 +114,7 @@ public sealed class WindowJourneyTests : IDisposable
         {
             var win = XDo("search", "--sync", "--name", "^Cubekeep").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
             WaitForTheBattle();
+            AgreeOnAFirstRun(win);
             play(win);
             Thread.Sleep(500);
         }
@@ -122,6 +125,18 @@ public sealed class WindowJourneyTests : IDisposable
             if (!game.WaitForExit(20000)) game.Kill(entireProcessTree: true);
         }
         Assert.Equal(0, game.ExitCode);
+    }
+
+    /// <summary>
+    /// A first run asks for agreement to the privacy policy: a tap on the loading screen with the box ticked,
+    /// and the screen goes two seconds later.
+    /// </summary>
+    private void AgreeOnAFirstRun(string win)
+    {
+        if (File.Exists(Path.Combine(_dir, PlayerPrefs.FileName)) && ReadShared(Path.Combine(_dir, PlayerPrefs.FileName)).Contains(LoadingUIForm.CanEntryKey, StringComparison.Ordinal))
+            return;
+        Click(win, new Vector2(Screen.DesignWidth / 2f, Screen.DesignHeight / 2f));
+        Thread.Sleep(3000);
     }
 
     private void WaitForTheBattle()

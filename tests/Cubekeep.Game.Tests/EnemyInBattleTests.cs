@@ -21,6 +21,7 @@ public sealed class EnemyInBattleTests : IDisposable
         World.Reset();
         World.RethrowErrors = true;
         PlayerPrefs.SetInt(BrimoProjectEntry.FirstGameKey, 1);
+        PlayerPrefs.SetInt(LoadingUIForm.CanEntryKey, 1);
         GameApp.Boot(new GameOptions { DataDirectory = _dir });
         for (var i = 0; i < 120 && Sys.m_StageSystem is null; i++) Driver.Step();
         Assert.NotNull(Sys.m_StageSystem);

@@ -19,10 +19,12 @@ public sealed class JourneyWorld : IDisposable
     /// <summary>Texts of the screens seen while booting, one entry per frame that showed something new.</summary>
     public List<string> ScreensSeen { get; } = new();
 
-    public JourneyWorld(bool firstRun = true)
+    /// <param name="firstRun">The tutorial has not been done on this computer.</param>
+    /// <param name="agreed">The privacy policy was agreed to on an earlier run (else the loading screen asks first).</param>
+    public JourneyWorld(bool firstRun = true, bool agreed = true)
     {
         Directory.CreateDirectory(Dir);
-        Boot(firstRun);
+        Boot(firstRun, agreed);
     }
 
     public static SystemManager Sys => SystemManager.Instance;
@@ -33,7 +35,7 @@ public sealed class JourneyWorld : IDisposable
     public static TowerBaseManager Towers => EngineObject.FindObjectOfType<TowerBaseManager>()!;
 
     /// <summary>Starts the game as a new process does, on this data folder, and plays until the battle is on screen.</summary>
-    public void Boot(bool firstRun = false)
+    public void Boot(bool firstRun = false, bool agreed = true)
     {
         World.Reset();
         Log.Recent.Clear();
@@ -42,6 +44,7 @@ public sealed class JourneyWorld : IDisposable
         Time.SystemClock = Clock;
         if (!firstRun && PlayerPrefs.GetInt(BrimoProjectEntry.FirstGameKey, 0) != 1)
             PlayerPrefs.SetInt(BrimoProjectEntry.FirstGameKey, 1);
+        if (agreed) PlayerPrefs.SetInt(LoadingUIForm.CanEntryKey, 1);
         ScreensSeen.Clear();
         GameApp.Boot(new GameOptions { DataDirectory = Dir, Seed = Seed });
         for (var i = 0; i < 600 && !InBattle(); i++)

@@ -12,7 +12,11 @@ public class SceneFlowTests : CoreTestWorld
     private static int StartUpsListed() =>
         Ctr.CanLoadSystem?.GetInvocationList().Count(d => d.Method.Name == nameof(SceneStateController.InitStageSystem)) ?? 0;
 
-    private static void Boot() => GameApp.Boot(new GameOptions());
+    private static void Boot()
+    {
+        Cubekeep.Engine.Storage.PlayerPrefs.SetInt(LoadingUIForm.CanEntryKey, 1);
+        GameApp.Boot(new GameOptions());
+    }
 
     /// <summary>Steps until no scene load runs (a load takes a few frames).</summary>
     private static void UntilLoaded()
@@ -34,8 +38,8 @@ public class SceneFlowTests : CoreTestWorld
     {
         Boot();
         Assert.Equal(SceneInfo.StartScene, SceneManager.GetActiveScene().name);
-        Assert.Equal("Cubekeep", GameObject.Find("TitleCanvas/Text_Title")?.GetComponent<Text>()?.text);
-        Assert.Equal("Loading...", GameObject.Find("TitleCanvas/Text_Loading")?.GetComponent<Text>()?.text);
+        Assert.Equal("Cubekeep", GameObject.Find("DontDestoryCode/Canvas/LoadingUIForm/Text_Title")?.GetComponent<Text>()?.text);
+        Assert.Equal("Loading...", GameObject.Find("DontDestoryCode/Canvas/LoadingUIForm/Text_Loading")?.GetComponent<Text>()?.text);
         Assert.Equal("MainCamera", Camera.main?.tag);
 
         Frames(1);

@@ -40,6 +40,7 @@ public sealed class StageTestWorld : IDisposable
         World.RethrowErrors = true;
         RandomSource.Seed(7);
         if (tutorialDone) PlayerPrefs.SetInt(BrimoProjectEntry.FirstGameKey, 1);
+        PlayerPrefs.SetInt(LoadingUIForm.CanEntryKey, 1);
         GameApp.Boot(new GameOptions { DataDirectory = Dir, Dev = dev });
         for (var i = 0; i < 60 && Sys.m_StageSystem is null; i++) Driver.Step(1, Dt);
         Assert.NotNull(Sys.m_StageSystem);

@@ -36,6 +36,7 @@ public sealed class SimPlayer(PlayerStyle style)
     {
         if (SceneManager.IsLoading) return;
         Actions++;
+        if (AgreeOnAFirstRun()) return;
         if (TapCelebration()) return;
         if (ClosePopUp()) return;
         if (InWorldMap())
@@ -138,6 +139,17 @@ public sealed class SimPlayer(PlayerStyle style)
             }
         }
         return false;
+    }
+
+    /// <summary>A first run's loading screen waits for agreement to the privacy policy: the box is ticked, a tap on the screen agrees.</summary>
+    private static bool AgreeOnAFirstRun()
+    {
+        var form = DontDestoryCode.Current?.loadingForm;
+        if (!form.Alive() || !form.activeInHierarchy || form.transform.Find(LoadingUIForm.ToggleName) is not { } box || !box.gameObject.activeInHierarchy)
+            return false;
+        Driver.Click(new Vector2(Cubekeep.Engine.Screen.DesignWidth / 2f, Cubekeep.Engine.Screen.DesignHeight / 2f));
+        Driver.Step(2);
+        return true;
     }
 
     /// <summary>Screens over everything that wait for a tap (the boss's new card): tapped as a player taps them.</summary>

@@ -11,7 +11,6 @@ public static class StartScene
 {
     public const string Title = "Cubekeep";
     public const string Tagline = "Merge the cubes. Hold the path.";
-    public const string LoadingText = "Loading...";
 
     public static void Build(Scene scene)
     {
@@ -50,6 +49,8 @@ public static class StartScene
             manager.bloodBehind = EnemyContent.BloodSprite(front: false);
         }
 
+        // The loading screen and the banner stay for the whole run.
+        if (!DontDestoryCode.Current.Alive()) LoadingScreen.Build();
         BuildTitle();
     }
 
@@ -89,31 +90,6 @@ public static class StartScene
         cube.transform.localScale = new Vector3(2.2f, 2.2f, 2.2f);
         cube.AddComponent<ShapeRenderer>().color = new Color(0.98f, 0.78f, 0.2f);
 
-        var canvas = new GameObject("TitleCanvas");
-        RectTransform.Of(canvas);
-        canvas.AddComponent<Canvas>();
-        // Heights from the top of the 1280-unit design surface.
-        UiText(canvas, "Text_Title", Title, 250, 96, Color.white);
-        UiText(canvas, "Text_Tagline", Tagline, 370, 36, new Color(0.85f, 0.9f, 1f));
-        UiText(canvas, "Text_Loading", LoadingText, 1080, 34, new Color(0.85f, 0.85f, 0.9f));
-    }
-
-    private static Text UiText(GameObject canvas, string name, string text, float fromTop, int fontSize, Color color)
-    {
-        var go = canvas.CreateChild(name);
-        var rt = RectTransform.Of(go);
-        rt.anchorMin = new Vector2(0, 1);
-        rt.anchorMax = new Vector2(1, 1);
-        rt.pivot = new Vector2(0.5f, 0.5f);
-        rt.sizeDelta = new Vector2(-80, fontSize * 1.6f);
-        rt.anchoredPosition = new Vector2(0, -fromTop);
-        var label = go.AddComponent<Text>();
-        label.text = text;
-        label.fontSize = fontSize;
-        label.color = color;
-        label.alignment = TextAnchor.MiddleCenter;
-        label.raycastTarget = false;
-        return label;
     }
 
     internal static TextMesh Label(GameObject parent, string name, string text, Vector3 position, int fontSize, Color color)

@@ -47,7 +47,7 @@ public static class UiContent
         Form<ShopUIForm>(GameConst.SHOP_UIFORM, go => FullScreen(go, "Shop", "Buffs for your battles will be sold here."));
         Form<WorldUIForm>(GameConst.WORLD_UIFORM, BuildWorld);
         Form<ReminderUIForm>(GameConst.REMINDER_UIFORM, go => { FullScreen(go, "Missions", "No missions yet."); CloseButton(go, "Button_Close"); });
-        Form<SettingUIForm>(GameConst.SETTING_UIFORM, go => PopUp(go, "Settings", "Music and sound", "Top/Button"));
+        Form<SettingUIForm>(GameConst.SETTING_UIFORM, SettingsContent.Build);
         Form<CheckInUIForm>(GameConst.CHECK_IN_UIFORM, go => PopUp(go, "Daily reward", "Come back tomorrow.", "Button_Cancle"));
         Form<AllGainUIForm>(GameConst.ALLGAIN_UIFORM, CardContent.BuildAllGain);
         Form<BuffPopupUIForm>(GameConst.BUFFPOPUP_UIFORM, BuildBuffPopup);
@@ -94,7 +94,7 @@ public static class UiContent
 
     internal static Sprite? SpriteOf(string name) => Resources.LoadSprite(name);
 
-    private static Sprite Glyph(string name, Color fill, Color ink, string glyph)
+    internal static Sprite Glyph(string name, Color fill, Color ink, string glyph)
     {
         if (Resources.LoadSprite(name) is { } known) return known;
         var s = new Sprite(name, 64, 64, fill, SpriteShape.Icon) { accent = ink, glyph = glyph };

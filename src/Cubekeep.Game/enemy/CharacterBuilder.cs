@@ -99,6 +99,8 @@ public class EnemyBuilder : ICharacterBuilder
         // A monster whose template did not load is not on the field: a record of it would hold the stage open.
         if (m_BuildParam?.NewCharacter is not { } character || !character.m_GameObject.Alive()) return;
         SysMgr.AddEnemy(character);
+        // The banner tells the player the boss is on the path.
+        if (character.IsBoos()) EventMgr.Instance?.DispatchCoreEvent(EventID.BOSS_COMING_WARNING, 0);
     }
 
     /// <summary>Every monster walks at the speed of the first row of the monster table.</summary>

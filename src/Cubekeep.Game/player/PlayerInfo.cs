@@ -50,7 +50,7 @@ public partial class PlayerInfo : SingletonObject<PlayerInfo>
     /// <summary>Takes every value from the save loaded at start (see the archive accessors of SystemManager).</summary>
     public void Init()
     {
-        SLongUnitTransform.Instance.Init(TransformType.Six);
+        SLongUnitTransform.Instance.Init(GameSettings.Notation);
         var sm = SystemManager.Instance;
 
         var money = sm.GetMoneyOnArchive();

@@ -41,13 +41,6 @@ public abstract class ClosablePopUpForm : UpperBaseUIForm, IClosable
     }
 }
 
-/// <summary>The settings pop-up.</summary>
-public class SettingUIForm : ClosablePopUpForm
-{
-    protected override string CloseButtonName => "Button";
-    protected override bool ContinuesGame => true;
-}
-
 /// <summary>The daily check-in pop-up.</summary>
 public class CheckInUIForm : ClosablePopUpForm
 {

@@ -27,6 +27,7 @@ public class Shortcuts : MonoBehaviour
     protected override void Update()
     {
         if (Input.GetKeyDown(KeyCode.Escape)) Escape();
+        if (Input.GetKeyDown(KeyCode.F11)) GameSettings.SetFullScreen(!GameSettings.FullScreen);
         if (InBattle())
         {
             if (Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.P)) GameSpeed.TogglePause();

@@ -17,9 +17,9 @@ public class AudioManager : MonoBehaviour
 
     public float BGM_Max_Volume = 0.5f;
     public float effect_Max_Volume = 1.0f;
-    /// <summary>Music switch (not kept between runs).</summary>
+    /// <summary>Music switch (the settings keep the player's choice).</summary>
     public bool bgStatu = true;
-    /// <summary>Sound switch (not kept between runs).</summary>
+    /// <summary>Sound switch (the settings keep the player's choice).</summary>
     public bool effecStatu = true;
 
     public Dictionary<string, AudioClip> _soundDictionary = new(StringComparer.Ordinal);
@@ -93,6 +93,8 @@ public class AudioManager : MonoBehaviour
         audioSourceEffect.loop = false;
         audioSourceEffect.volume = effecStatu ? effect_Max_Volume : 0f;
         as_effects.Add(audioSourceEffect);
+        // The player's own switches and volumes, as they left them.
+        GameSettings.ApplyAudio(this);
         PlayBGAudio(GameConst.BGM_ISLAND);
     }
 
