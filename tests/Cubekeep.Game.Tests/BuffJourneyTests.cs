@@ -22,13 +22,6 @@ public class BuffJourneyTests
     private static BuffPopupUIForm? OpenPopup() =>
         SceneManager.AllObjects(includeInactive: false).Select(g => g.GetComponent<BuffPopupUIForm>()).FirstOrDefault(p => p is not null);
 
-    /// <summary>Plays on to the stage given (as the developer jump does), and lets the screens follow.</summary>
-    private static void ReachStage(int stage)
-    {
-        Sys.SetNowStageLv(stage - Sys.GetNowStageLv());
-        Frames(2);
-    }
-
     [Fact]
     public void A_new_game_shows_the_speed_slot_and_unlocks_gold_at_stage_5_running_with_five_minutes()
     {

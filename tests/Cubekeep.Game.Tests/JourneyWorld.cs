@@ -71,6 +71,13 @@ public sealed class JourneyWorld : IDisposable
 
     public static void Frames(int n) => Driver.Step(n);
 
+    /// <summary>Plays on to the stage given (as the developer jump does), and lets the screens follow.</summary>
+    public static void ReachStage(int stage)
+    {
+        Sys.SetNowStageLv(stage - Sys.GetNowStageLv());
+        Frames(2);
+    }
+
     public static void Seconds(float s) => Driver.StepSeconds(s);
 
     /// <summary>The one visible text that contains the fragment.</summary>

@@ -63,7 +63,8 @@ public sealed class UIFormManagerTests : IDisposable
         Assert.Equal(new[] { "Normal", "Fixed", "PopUp" }, new[] { _ui._TraNormal!.gameObject.name, _ui._TraFixed!.gameObject.name, _ui._TraPopUp!.gameObject.name });
         Assert.Same(_ui._TraUIScripts, _ui.transform.parent);
         Assert.Same(SceneManager.PersistentScene, canvas.gameObject.scene);
-        Assert.Equal(12, _ui._DicFormsPaths.Count);
+        foreach (var form in new[] { GameConst.MAIN_UIFROM, GameConst.BOTTOM_UIFORM, GameConst.BUFFPOPUP_UIFORM, GameConst.UFO_UIFORM, GameConst.SETTING_UIFORM })
+            Assert.Equal(UiContent.FormsPath + form, _ui._DicFormsPaths[form]);
     }
 
     [Fact]

@@ -50,6 +50,7 @@ public static class BattleScenes
 
         PlaceBoard();
         PlaceTowers(chapter);
+        UfoContent.EnsureNode();
     }
 
     /// <summary>The merge board, standing just above the bottom bar.</summary>

@@ -9,7 +9,7 @@ namespace Cubekeep.Game;
 /// bar, the upgrade screen and its rows, the main screen and the other forms under the paths of the form
 /// path table; and the hook that shows the battle's screens when a battle scene has loaded.
 /// </summary>
-public static class UiContent
+public static partial class UiContent
 {
     public const string FormsPath = "CandyUIPrefabs/NewLayout/Forms/";
     public const string RowsPath = "CandyUIPrefabs/NewLayout/Upgrade/Item_cube_";
@@ -51,6 +51,7 @@ public static class UiContent
         Form<CheckInUIForm>(GameConst.CHECK_IN_UIFORM, go => PopUp(go, "Daily reward", "Come back tomorrow.", "Button_Cancle"));
         Form<AllGainUIForm>(GameConst.ALLGAIN_UIFORM, CardContent.BuildAllGain);
         Form<BuffPopupUIForm>(GameConst.BUFFPOPUP_UIFORM, BuildBuffPopup);
+        Form<UFOUIForm>(GameConst.UFO_UIFORM, BuildUfoWindow);
         Form<OffLineUIForm>(GameConst.OFFLINE_UIFORM, go => PopUp(go, "Welcome back", "", "Button_Close"));
         foreach (var kind in CubeKinds.All)
         {
