@@ -33,13 +33,13 @@ public class UfoJourneyTests
         Driver.Click(UfoOnScreen());
     }
 
-    /// <summary>Plays on as a well-defended field does: every monster falls within a second of play.</summary>
+    /// <summary>Plays on with no monster ever reaching the crystal (each is taken off within a second), the stage staying as it is.</summary>
     private static void PlayDefended(float seconds)
     {
         for (var t = 0f; t < seconds; t += 1f)
         {
             Seconds(Math.Min(1f, seconds - t));
-            GameManager.game!.AllEnemyKilled(null);
+            GameManager.game!.AllEnemyDie(null!);
         }
     }
 
