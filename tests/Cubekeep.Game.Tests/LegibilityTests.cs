@@ -101,11 +101,26 @@ public sealed class BuyButtonLegibilityTests : IDisposable
     }
 
     [Fact]
-    public void The_buy_button_of_the_bar_reads_clearly()
+    public void The_buy_button_of_the_bar_reads_clearly_when_it_can_buy_when_gold_is_short_and_when_the_board_is_full()
     {
-        var bar = EngineObject.FindObjectOfType<BottomUIForm>()!.transform;
-        UISystem.Refresh();
-        CheckLegible(bar.Find("Button_Cost")!, new Color(0.16f, 0.2f, 0.34f, 1f));
+        var button = EngineObject.FindObjectOfType<BottomUIForm>()!.transform.Find("Button_Cost")!;
+        var under = new Color(0.16f, 0.2f, 0.34f, 1f);
+        string Says() => button.Find("Text_Buy")!.gameObject.GetComponent<Text>()!.text;
+        StageTestWorld.Frames(12);
+        var rich = CheckLegible(button, under);
+        Assert.Equal("Buy", Says());
+
+        PlayerInfo.Instance.DeductMoneyGold(PlayerInfo.Instance.CurrentMoney);
+        StageTestWorld.Frames(12);
+        var poor = CheckLegible(button, under);
+        Assert.True(Contrast(rich, poor) >= 1.5, $"a button that cannot buy looks like one that can ({Contrast(rich, poor):0.00}:1)");
+        Assert.Equal("Buy", Says());
+
+        PlayerInfo.Instance.AddMoneyGold("100000000");
+        while (PlayerInfo.Instance.GetFreeIndexList().Count > 0) Driver.ClickButton("Button_Cost");
+        StageTestWorld.Frames(12);
+        CheckLegible(button, under);
+        Assert.Equal(BottomUIForm.FullText, Says());
     }
 
     [Theory]

@@ -92,6 +92,37 @@ public class BottomUIForm : UpperBaseUIForm, IClosable
             _shownGold = gold;
             text_Gold.text = PlayerInfo.Instance.GetCurretMoneyGold();
         }
+        ShowCostState();
+    }
+
+    // ---- What the cost button says at a glance: it can buy, the gold is short, or the board is full ----
+
+    /// <summary>Frames between two looks at the board's free seats.</summary>
+    private const int CostStatePeriod = 10;
+
+    /// <summary>The face of the cost button while it cannot buy: dim, its texts still legible on it.</summary>
+    public static readonly Color CostDimFace = new(0.24f, 0.29f, 0.26f, 1f);
+
+    public const string FullText = "Full";
+
+    private Image? _costFace;
+    private Text? _buyText;
+    private string? _buyIdleText;
+
+    private void ShowCostState()
+    {
+        if (Time.frameCount % CostStatePeriod != 0 && _costFace is not null) return;
+        var button = transform.Find("Button_Cost");
+        if (button is null) return;
+        _costFace ??= button.gameObject.GetComponent<Image>();
+        _buyText ??= button.Find("Text_Buy")?.gameObject.GetComponent<Text>();
+        _buyIdleText ??= _buyText?.text;
+        var full = PlayerInfo.Instance.GetFreeIndexList().Count == 0;
+        var canBuy = !full && PlayerInfo.Instance.CheckCanBuy(text_Cost?.text ?? "");
+        if (_costFace is not null) _costFace.color = canBuy ? UiContent.BuyGreen : CostDimFace;
+        foreach (var text in button.gameObject.GetComponentsInChildren<Text>(true))
+            text.color = canBuy ? Color.white : BuyButtonState.DimText;
+        if (_buyText is not null) _buyText.text = full ? FullText : _buyIdleText ?? "";
     }
 
     // ---- The cube's price and the cost button ----
