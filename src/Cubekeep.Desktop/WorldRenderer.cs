@@ -236,7 +236,7 @@ internal sealed class WorldRenderer : IDisposable
         if (blending) Raylib.EndBlendMode();
     }
 
-    /// <summary>Labels as flat text at their projected points, far ones first, sized by distance.</summary>
+    /// <summary>Labels as flat text at their projected points, by order and then far ones first, sized by distance.</summary>
     public void DrawLabels(in ViewProjection vp, TextDrawer text)
     {
         var labels = RendererRegistry<TextMesh>.All;
@@ -250,7 +250,9 @@ internal sealed class WorldRenderer : IDisposable
             if (height < 3f) continue;
             _labels.Add((depth, l, screen, height));
         }
-        _labels.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+        _labels.Sort(static (a, b) => a.Label.sortingOrder != b.Label.sortingOrder
+            ? a.Label.sortingOrder.CompareTo(b.Label.sortingOrder)
+            : b.Depth.CompareTo(a.Depth));
         foreach (var (_, l, screen, height) in _labels)
         {
             // The screen point has y from the bottom; raylib's 2D has it from the top.

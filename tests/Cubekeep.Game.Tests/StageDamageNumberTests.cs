@@ -130,3 +130,63 @@ public class StageDeveloperKeyTests
         Assert.Equal(!dev, StageTestWorld.Field.Contains(monster.gameObject));
     }
 }
+
+/// <summary>Numbers stay readable when many hits land together, and stay clear of the top bar.</summary>
+public class DamageNumberCrowdTests
+{
+    private static void Hit(int damage, Vector3 at, int element) =>
+        EventMgr.Instance!.DispatchCoreEvent(EventID.ENEMY_DAMAGE, new object?[] { damage, at, element, null }, 0);
+
+    private static List<TextMesh> Numbers() =>
+        EngineObject.FindObjectsOfType<TextMesh>().Where(t => t.transform.parent?.name == "Num(Clone)").ToList();
+
+    [Fact]
+    public void Hits_of_one_element_landing_together_add_up_on_one_short_number()
+    {
+        using var w = new StageTestWorld();
+        for (var i = 0; i < 4; i++) Hit(10101, new Vector3(0.1f * i, 0, 0), 2);
+        Assert.Equal("40.4K", Assert.Single(Numbers()).text);
+
+        // Once the first number has been up a while, a new hit starts a number of its own.
+        StageTestWorld.Seconds(StageSystem.MergeWindow + 0.05f);
+        Hit(7, Vector3.Zero, 2);
+        Assert.Equal(["40.4K", "7"], Numbers().Select(n => n.text).Order().ToArray());
+    }
+
+    [Fact]
+    public void Hits_of_different_elements_on_one_spot_stand_side_by_side()
+    {
+        using var w = new StageTestWorld();
+        StageTestWorld.Frames(2);
+        var at = new Vector3(0, 0.5f, 2);
+        for (var element = 1; element <= 4; element++) Hit(18, at, element);
+        var numbers = Numbers();
+        Assert.Equal(4, numbers.Count);
+        var camera = Camera.main!;
+        var boxes = numbers.Select(n => WindScore.ScreenBox(camera, n, Vector3.Zero)).ToList();
+        for (var i = 0; i < boxes.Count; i++)
+            for (var j = i + 1; j < boxes.Count; j++)
+                Assert.True(Math.Abs(boxes[i].center.X - boxes[j].center.X) >= boxes[i].width * 0.5f,
+                    $"numbers {i} and {j} stand on one another: {boxes[i]} and {boxes[j]}");
+    }
+
+    [Fact]
+    public void A_number_never_rises_behind_the_top_bar()
+    {
+        using var w = new StageTestWorld();
+        StageTestWorld.Frames(2);
+        var top = EngineObject.FindObjectOfType<MainUIForm>()!.transform.Find("Top")!;
+        var barBottom = RectTransform.Of(top.gameObject).GetScreenRect().yMin;
+        var camera = Camera.main!;
+        // A hit at the far end of the field, just under the bar.
+        var at = camera.ScreenToWorldPoint(new Vector3(360, barBottom - 20, 12));
+        Hit(25, at, 1);
+        var number = Numbers().Single();
+        for (var i = 0; i < 40; i++)
+        {
+            StageTestWorld.Frames(1);
+            if (!number.gameObject.activeInHierarchy) break;
+            Assert.True(WindScore.ScreenBox(camera, number, Vector3.Zero).yMax <= barBottom + 1f, "the number went behind the top bar");
+        }
+    }
+}

@@ -19,6 +19,8 @@ public sealed class TextMesh : MonoBehaviour, IColorTarget
     public bool outline;
     public Color outlineColor = Color.black;
     public bool visible = true;
+    /// <summary>Labels of a higher order are drawn over those of a lower one, whatever their distance.</summary>
+    public int sortingOrder;
 
     /// <summary>The label's height in world units.</summary>
     public float worldHeight => fontSize * characterSize * MathF.Abs(transform.lossyScale.Y);

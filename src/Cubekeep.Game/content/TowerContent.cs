@@ -99,6 +99,8 @@ public static class TowerContent
         label.color = Color.white;
         label.outline = true;
         label.offset = new Vector3(0, 0, -0.05f);
+        // Over the damage numbers flying past, so a hero's level always reads.
+        label.sortingOrder = 1;
         held.SetActive(false);
 
         seat.tag = GameConst.UNTAGGED;

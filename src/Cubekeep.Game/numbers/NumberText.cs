@@ -11,11 +11,11 @@ public static class NumberText
     /// <summary>Gold or a price held as plain digits, in the player's unit style ("1.2K").</summary>
     public static string Gold(string? digits) => SLongUnitTransform.Instance.Transform(digits);
 
-    /// <summary>A whole count or amount: plain up to 999, then unit notation.</summary>
+    /// <summary>A whole count or amount where room is short (damage numbers, a refund): plain up to 999, then "12.3K".</summary>
     public static string Whole(long value) =>
         value is > -1000 and < 1000
             ? value.ToString(CultureInfo.InvariantCulture)
-            : Gold(value.ToString(CultureInfo.InvariantCulture));
+            : SLongUnitTransform.Instance.TransformShort(value.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>An upgrade's price: above 1000 in thousands with one decimal and "k" ("1.3k"), else its whole digits.</summary>
     public static string Price(float price, string wholeDigits) =>

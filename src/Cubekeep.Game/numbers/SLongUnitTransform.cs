@@ -65,6 +65,9 @@ public class SLongUnitTransform : SingletonObject<SLongUnitTransform>
     /// <summary>Display text in the <see cref="TransformType.Six"/> style: 999, 123,456, 1,234K, 123,456M.</summary>
     public string TransformSix(string? num) => Format(num, TransformType.Six);
 
+    /// <summary>Display text in the <see cref="TransformType.ThreeAndDot"/> style whatever the chosen one: 12.3K.</summary>
+    public string TransformShort(string? num) => Format(num, TransformType.ThreeAndDot);
+
     private string Format(string? num, TransformType style)
     {
         if (num is null)

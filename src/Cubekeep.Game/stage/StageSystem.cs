@@ -318,6 +318,8 @@ public class StageSystem : IGameSystem
             Log.Warning($"ENEMY_DAMAGE without [damage, position, element]: {evt}; no number shown");
             return;
         }
+        // Hits of one element that land together add up on one number rather than piling up unreadably.
+        if (MergeInto(damage, position, element)) return;
         var template = Resources.LoadTemplate(DamageNumberTemplate);
         // Numbers come and go many times a second: they are kept in the object pool.
         var number = template is null ? null : GameObjectPoolManager.Instance?.GetGameObjectFromPool(template, DamageNumberName);
@@ -328,6 +330,9 @@ public class StageSystem : IGameSystem
         }
         var score = number.GetComponent<WindScore>() ?? number.AddComponent<WindScore>();
         score.poolKey = DamageNumberName;
+        score.damage = damage;
+        score.element = element;
+        score.origin = position;
         if (number.GetComponentInChildren<TextMesh>() is { } text)
         {
             text.text = NumberText.Whole(damage);
@@ -339,9 +344,68 @@ public class StageSystem : IGameSystem
             text.outlineColor = outline.WithAlpha(outline.a * colour.a);
         }
         score.Restart();
-        if (Camera.main is { } camera) number.transform.LookAt(-camera.transform.position);
+        var camera = Camera.main;
+        if (camera is not null) number.transform.LookAt(-camera.transform.position);
         number.transform.localRotation = MathUtil.FromEuler(DamageNumberEuler);
-        number.transform.position = position;
+        number.transform.position = position + SpreadOffset(position, camera);
+        score.ceiling = TopBarBottom();
+        // A hit under the top bar shows its number just below it.
+        for (var i = 0; i < 12 && score.Reaches(score.ceiling, Vector3.Zero); i++) number.transform.position -= new Vector3(0, 0.25f, 0);
+        // A number that would start on a hero's level label starts just above it instead.
+        for (var i = 0; i < 8 && score.CoversLabelAbove(Vector3.Zero) && !score.Reaches(score.ceiling, new Vector3(0, 0.2f, 0)); i++)
+            number.transform.position += new Vector3(0, 0.2f, 0);
+        _numbers.Add(score);
+    }
+
+    /// <summary>Seconds during which a new hit of the same element nearby still adds to a number.</summary>
+    public const float MergeWindow = 0.35f;
+    /// <summary>World distance within which hits count as landing together.</summary>
+    public const float MergeRadius = 0.9f;
+    /// <summary>World distance between numbers that landed together, side by side.</summary>
+    public const float SpreadStep = 0.6f;
+
+    private readonly List<WindScore> _numbers = new();
+    private MainUIForm? _mainForm;
+    private int _mainFormLookedAt = -1;
+
+    private bool MergeInto(int damage, Vector3 position, int element)
+    {
+        _numbers.RemoveAll(static n => !n.Alive() || !n.Showing);
+        foreach (var n in _numbers)
+        {
+            if (n.element != element || n.Age >= MergeWindow || Vector3.DistanceSquared(n.origin, position) > MergeRadius * MergeRadius) continue;
+            n.damage += damage;
+            if (n.GetComponentInChildren<TextMesh>() is { } text) text.text = NumberText.Whole(n.damage);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Numbers of other elements still showing where this one lands: this one stands beside them.</summary>
+    private Vector3 SpreadOffset(Vector3 position, Camera? camera)
+    {
+        var crowd = 0;
+        foreach (var n in _numbers)
+            if (Vector3.DistanceSquared(n.origin, position) <= MergeRadius * MergeRadius) crowd++;
+        if (crowd == 0) return Vector3.Zero;
+        // 1, -1, 2, -2, … steps to the right and left of the camera, a little higher each time.
+        var step = (crowd + 1) / 2 * ((crowd & 1) == 1 ? 1 : -1);
+        var right = camera is not null ? camera.transform.right with { Y = 0 } : Vector3.UnitX;
+        if (right.LengthSquared() < 1e-6f) right = Vector3.UnitX;
+        return Vector3.Normalize(right) * (step * SpreadStep) + new Vector3(0, 0.15f * ((crowd + 1) / 2), 0);
+    }
+
+    /// <summary>The lower edge of the main screen's top bar on the design surface; none without one.</summary>
+    private float TopBarBottom()
+    {
+        // Looked for at most once a frame: a battle without the main screen has many hits a second.
+        if (!_mainForm.Alive() && _mainFormLookedAt != Time.frameCount)
+        {
+            _mainFormLookedAt = Time.frameCount;
+            _mainForm = EngineObject.FindObjectOfType<MainUIForm>();
+        }
+        if (!_mainForm.Alive() || !_mainForm!.gameObject.activeInHierarchy || _mainForm.transform.Find("Top") is not { } top) return float.PositiveInfinity;
+        return RectTransform.Of(top.gameObject).GetScreenRect().yMin;
     }
 
     /// <summary>The colour of a damage number by element (the cube type ids); other ids are invisible.</summary>

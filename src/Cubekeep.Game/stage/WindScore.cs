@@ -6,7 +6,8 @@ namespace Cubekeep.Game;
 /// <summary>
 /// A floating damage number: it rises, swells to its size, fades and goes after its lifespan. A
 /// number taken from the object pool goes back to it instead of being destroyed, and starts afresh
-/// with <see cref="Restart"/>.
+/// with <see cref="Restart"/>. It carries the damage it shows, so hits that land together add up on
+/// one number, and it stops rising under <see cref="ceiling"/>, the lower edge of the screen's top bar.
 /// </summary>
 public class WindScore : MonoBehaviour
 {
@@ -17,6 +18,15 @@ public class WindScore : MonoBehaviour
     public float localMax = 0.2f;
     /// <summary>The pool's key this number goes back to; none destroys it.</summary>
     public string? poolKey;
+    /// <summary>The damage shown, its element and the point it was hit at.</summary>
+    public long damage;
+    public int element;
+    public Vector3 origin;
+    /// <summary>Screen height (design pixels from the bottom) the number's top stays under; none by default.</summary>
+    public float ceiling = float.PositiveInfinity;
+
+    public float Age => _age;
+    public bool Showing => gameObject.activeInHierarchy && _age < lifespanTran;
 
     private TextMesh? _text;
     private Vector3 _startScale;
@@ -56,7 +66,8 @@ public class WindScore : MonoBehaviour
             Finish();
             return;
         }
-        transform.position += new Vector3(0, speed * dt, 0);
+        var rise = new Vector3(0, speed * dt, 0);
+        if (!Reaches(ceiling, rise)) transform.position += rise;
         var step = dt * localMax;
         if (m_plugin)
         {
@@ -71,6 +82,8 @@ public class WindScore : MonoBehaviour
         {
             transform.localScale = new Vector3(localMax, localMax, localMax);
         }
+        // Swelling lifts the text too: a number at the ceiling sinks by what it grew.
+        for (var i = 0; i < 4 && Reaches(ceiling, Vector3.Zero); i++) transform.position -= new Vector3(0, 0.05f, 0);
         // Fades over the second half of its life, so numbers of quick hits do not pile up unreadably.
         if (_text is not null && lifespanTran > 0)
         {
@@ -78,6 +91,45 @@ public class WindScore : MonoBehaviour
             _text.color = _text.color.WithAlpha(_alpha * (1f - t));
             _text.outlineColor = _text.outlineColor.WithAlpha(_outlineAlpha * (1f - t));
         }
+    }
+
+    /// <summary>Whether the number's top, moved by <paramref name="move"/>, would stand above the screen height.</summary>
+    public bool Reaches(float height, Vector3 move)
+    {
+        if (float.IsPositiveInfinity(height) || _text is null || Camera.main is not { } camera) return false;
+        var top = _text.worldAnchor + move + new Vector3(0, _text.worldHeight * 0.5f, 0);
+        return camera.WorldToScreenPoint(top).Y > height;
+    }
+
+    /// <summary>
+    /// Roughly where a label stands on the design surface when its anchor is moved by
+    /// <paramref name="move"/>: its projected height, and its width from the length of its text.
+    /// </summary>
+    public static Rect ScreenBox(Camera camera, TextMesh label, Vector3 move)
+    {
+        var anchor = label.worldAnchor + move;
+        var half = new Vector3(0, label.worldHeight * 0.5f, 0);
+        var bottom = camera.WorldToScreenPoint(anchor - half);
+        var top = camera.WorldToScreenPoint(anchor + half);
+        var height = MathF.Abs(top.Y - bottom.Y);
+        var width = height * 0.6f * Math.Max(1, label.text.Length);
+        var centre = (top + bottom) * 0.5f;
+        return new Rect(centre.X - width / 2, centre.Y - height / 2, width, height);
+    }
+
+    /// <summary>Whether the number, moved by <paramref name="move"/>, would cover a label drawn over it (a hero's level).</summary>
+    public bool CoversLabelAbove(Vector3 move)
+    {
+        if (_text is null || Camera.main is not { } camera) return false;
+        var box = ScreenBox(camera, _text, move);
+        var labels = RendererRegistry<TextMesh>.All;
+        for (var i = 0; i < labels.Count; i++)
+        {
+            var l = labels[i];
+            if (l.sortingOrder <= _text.sortingOrder || !l.visible || !l.gameObject.activeInHierarchy || string.IsNullOrEmpty(l.text)) continue;
+            if (ScreenBox(camera, l, Vector3.Zero).Overlaps(box)) return true;
+        }
+        return false;
     }
 
     private void Finish()
