@@ -130,6 +130,8 @@ public class DamagedSaveTests(ITestOutputHelper output)
         var mutator = new FileMutator(seed);
         var failures = new List<string>();
         var (slow, slowest) = (0, TimeSpan.Zero);
+        var (thrown, insane) = (0, 0);
+        var kinds = new Dictionary<string, int>();
         var clock = new Stopwatch();
 
         for (var i = 0; i < count && failures.Count < 20; i++)
@@ -139,7 +141,7 @@ public class DamagedSaveTests(ITestOutputHelper output)
             var what = mutator.Next(20);
             string kind;
             if (what < 13) { save = mutator.Mutate(save); kind = "save " + mutator.Last; }
-            else if (what < 15) { save = mutator.Mutate(save); backup = mutator.Mutate(backup); kind = "save and backup " + mutator.Last; }
+            else if (what < 15) { save = mutator.Mutate(save); backup = mutator.Mutate(backup); kind = "save+backup " + mutator.Last; }
             else if (what < 19) { prefs = mutator.Mutate(prefs); kind = "preferences " + mutator.Last; }
             else kind = "intruder";
             File.WriteAllBytes(Path.Combine(w.Dir, SaveFile.FileName + RealSave.Bak), backup);
@@ -151,6 +153,8 @@ public class DamagedSaveTests(ITestOutputHelper output)
                 File.WriteAllBytes(Path.Combine(w.Dir, PlayerPrefs.FileName), prefs);
             }
 
+            var family = kind.Split(' ')[0];
+            kinds[family] = kinds.GetValueOrDefault(family) + 1;
             try
             {
                 clock.Restart();
@@ -168,7 +172,7 @@ public class DamagedSaveTests(ITestOutputHelper output)
                 if (clock.Elapsed > slowest) slowest = clock.Elapsed;
 
                 var wrong = SaneState.Violations();
-                if (wrong.Count > 0) { failures.Add($"#{i} {kind}: {string.Join("; ", wrong)}"); continue; }
+                if (wrong.Count > 0) { insane++; failures.Add($"#{i} {kind}: {string.Join("; ", wrong)}"); continue; }
                 var stages = w.Player.GetChapterMapDataSet().ToDictionary(kv => (int)kv.Key, kv => kv.Value.stageLv);
                 w.Dispatch(EventID.NOTIFY_SAVE);
                 PlayerPrefs.SetInt(RealSave.FirstGameKey, 1);
@@ -179,10 +183,12 @@ public class DamagedSaveTests(ITestOutputHelper output)
             }
             catch (Exception e)
             {
+                thrown++;
                 failures.Add($"#{i} {kind}: {(e is AggregateException a ? a.InnerException : e)}");
             }
         }
-        output.WriteLine($"{count} damaged starts from seed {seed}: {failures.Count} failure(s), {slow} over 100 ms, slowest {slowest.TotalMilliseconds:F1} ms");
+        output.WriteLine($"{count} damaged starts from seed {seed} ({string.Join(", ", kinds.OrderBy(k => k.Key).Select(k => $"{k.Value} {k.Key}"))}): " +
+                         $"{thrown} thrown, {insane} insane, {failures.Count} failure(s) in all, {slow} over 100 ms, slowest {slowest.TotalMilliseconds:F1} ms");
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 
