@@ -88,6 +88,40 @@ public class EnemyBehaviourTests : EnemyTestWorld
         Assert.Equal(0f, Time.timeScale);
     }
 
+    public enum Stop { PopUp, PlayerPause }
+
+    private static void Hold(Stop stop, bool on)
+    {
+        if (stop == Stop.PlayerPause) GameSpeed.SetPaused(on);
+        else EventMgr.Instance!.DispatchCoreEvent(on ? EventID.GAME_STOP : EventID.GAME_CONTINUE, 0);
+    }
+
+    [Theory]
+    [InlineData(Stop.PopUp, true)]
+    [InlineData(Stop.PopUp, false)]
+    [InlineData(Stop.PlayerPause, true)]
+    [InlineData(Stop.PlayerPause, false)]
+    public void A_loss_during_a_stop_neither_moves_the_game_nor_outlasts_the_stop(Stop stop, bool stoppedBeforeTheLoss)
+    {
+        GameSpeed.SetSpeed(GameSpeed.Fast);
+        BuildPath(ChapterID.Island);
+        if (stoppedBeforeTheLoss) Hold(stop, on: true);
+        Spawn(MonsterEnumType.Orc);
+        if (!stoppedBeforeTheLoss) Hold(stop, on: true);
+
+        // Far longer than the slow motion: nothing of it may set the game going behind the stop.
+        for (var i = 0; i < 300; i++)
+        {
+            Frames(1);
+            Assert.Equal(0f, Time.timeScale);
+        }
+
+        Hold(stop, on: false);
+        Frames(200);
+        Assert.Equal(2f, Time.timeScale);
+        Assert.Equal(1, Count(EventID.STAGE_LOSE));
+    }
+
     [Fact]
     public void DamageToExactlyZeroKillsOnTheNextFrameAndPaysOnce()
     {

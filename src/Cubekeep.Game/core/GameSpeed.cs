@@ -4,10 +4,10 @@ using Cubekeep.Engine.Storage;
 namespace Cubekeep.Game;
 
 /// <summary>
-/// The one owner of the game's time scale. The rules ask for a scale (running, stopped behind a pop-up,
-/// the slow motion after a loss); the player chooses a speed (×1 or ×2) and may pause. The clock runs at
-/// what both allow, so a pop-up that closes gives back the player's own speed, and a player's pause
-/// outlasts any pop-up.
+/// The one owner of the game's time scale. The rules ask for a scale (running, or stopped behind a pop-up)
+/// and may add the slow motion after a loss; the player chooses a speed (×1 or ×2) and may pause. The clock
+/// runs at what all allow, so a pop-up that closes gives back the player's own speed, a player's pause
+/// outlasts any pop-up, and a slow motion never sets going a game that something else stopped.
 /// </summary>
 public static class GameSpeed
 {
@@ -21,12 +21,15 @@ public static class GameSpeed
     public static bool Paused { get; private set; }
     /// <summary>What the rules ask for: 1 running, 0 stopped behind a pop-up, a fraction for a slow motion.</summary>
     public static float RuleScale { get; private set; } = 1f;
+    /// <summary>The slow motion after a loss, a fraction of the speed; 1 when there is none.</summary>
+    public static float SlowMotion { get; private set; } = 1f;
 
     static GameSpeed() => World.RegisterReset(static () =>
     {
         Chosen = Normal;
         Paused = false;
         RuleScale = 1f;
+        SlowMotion = 1f;
     });
 
     /// <summary>Reads the chosen speed from the preferences (a bad value counts as ×1).</summary>
@@ -41,6 +44,13 @@ public static class GameSpeed
     public static void SetRule(float scale)
     {
         RuleScale = scale < 0 || float.IsNaN(scale) ? 0 : scale;
+        Apply();
+    }
+
+    /// <summary>Slows the running game to a fraction (1 ends the slow motion); a stopped game stays stopped.</summary>
+    public static void SetSlowMotion(float fraction)
+    {
+        SlowMotion = float.IsFinite(fraction) ? Math.Clamp(fraction, 0f, 1f) : 1f;
         Apply();
     }
 
@@ -68,5 +78,7 @@ public static class GameSpeed
     /// loss keeps its own length on the screen.
     /// </summary>
     private static void Apply() =>
-        Time.timeScale = Paused ? 0f : RuleScale >= 1f ? RuleScale * Chosen : RuleScale;
+        Time.timeScale = Paused || RuleScale <= 0f ? 0f
+            : SlowMotion < 1f ? Math.Min(SlowMotion, RuleScale)
+            : RuleScale >= 1f ? RuleScale * Chosen : RuleScale;
 }

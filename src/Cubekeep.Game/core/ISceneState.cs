@@ -66,7 +66,12 @@ public class MainMenuState : ISceneState
 {
     public MainMenuState(SceneStateController Controller) : base(Controller) => m_StateName = "MainMenuState";
 
-    public override void StateBegin() => GameSpeed.SetRule(1f);
+    public override void StateBegin()
+    {
+        // A slow motion cut short by leaving the battle ends with it.
+        GameSpeed.SetSlowMotion(1f);
+        GameSpeed.SetRule(1f);
+    }
 
     public override void StateUpdate() => SystemManager.Instance.Update();
 }

@@ -289,10 +289,10 @@ public class Enemy : MonoBehaviour
         var crystal = GameObject.FindWithTag(CrystalTag);
         if (crystal.Alive() && (crystal.GetComponent<Animator>() ?? crystal.GetComponentInChildren<Animator>()) is { } animator)
             animator.SetTrigger("Explode");
-        GameSpeed.SetRule(DefeatTimeScale);
+        // The delay is in game time: a pop-up or a pause shown meanwhile holds the slow motion with the game.
+        GameSpeed.SetSlowMotion(DefeatTimeScale);
         yield return DefeatDelay;
-        // A pop-up shown meanwhile keeps the game stopped.
-        if (GameSpeed.RuleScale == DefeatTimeScale) GameSpeed.SetRule(1f);
+        GameSpeed.SetSlowMotion(1f);
     }
 
     protected override void OnGUI()
