@@ -335,11 +335,6 @@ public class CubeBaseManange : MonoBehaviour
         isMerging = false;
     }
 
-    // The hint is raised every frame while an equal pair stands: one kept event, read by its listeners while it is
-    // dispatched, whose positions are boxed again only when a cube of the pair moved.
-    private static readonly object?[] PairParams = new object?[2];
-    private static readonly CoreEvent PairEvent = new(EventID.GET_POS_ARRARY, PairParams, 0);
-
     /// <summary>While the tutorial's merge step is open, points it at an equal pair (GET_POS_ARRARY).</summary>
     public void CheckMerfe()
     {
@@ -348,16 +343,6 @@ public class CubeBaseManange : MonoBehaviour
         var a = Player.GetCubeByIndex(from.index);
         var b = Player.GetCubeByIndex(into.index);
         if (a is null || b is null || EventMgr.Instance is not { } events) return;
-        SetPosition(0, a.transform.position);
-        SetPosition(1, b.transform.position);
-        PairEvent.m_iEventId = EventID.GET_POS_ARRARY;
-        PairEvent.m_iEventCode = 0;
-        PairEvent.m_EventParam = PairParams;
-        events.DispatchCoreEvent(PairEvent);
-    }
-
-    private static void SetPosition(int slot, Vector3 position)
-    {
-        if (PairParams[slot] is not Vector3 shown || shown != position) PairParams[slot] = position;
+        events.DispatchCoreEvent(EventID.GET_POS_ARRARY, [a.transform.position, b.transform.position], 0);
     }
 }

@@ -347,16 +347,12 @@ public class SystemManager : SingletonObject<SystemManager>
 
     // ---- Tutorial ----
 
-    // Raised on every stage update while the tutorial runs: kept events, no garbage per frame.
-    private readonly CoreEvent _showBuyGuide = new(EventID.OPEN_GUILDE_TUTORIAL, new object?[] { true }, 0);
-    private readonly CoreEvent _hideBuyGuide = new(EventID.OPEN_GUILDE_TUTORIAL, new object?[] { false }, 0);
-
     /// <summary>The tutorial's buy step: offered in the first chapter at stage 1, until two cubes are bought.</summary>
     public void SetFirstGuilde()
     {
         if (isSecondGuilde) return;
         isOpenGuilde = CurrentChapter == ChapterID.Island && GetNowStageLv() == 1;
-        EventMgr.Instance?.DispatchCoreEvent(isOpenGuilde ? _showBuyGuide : _hideBuyGuide);
+        EventMgr.Instance?.DispatchCoreEvent(EventID.OPEN_GUILDE_TUTORIAL, [isOpenGuilde], 0);
     }
 
     /// <summary>The tutorial's merge step: points at an equal pair on the board until a merge is made.</summary>

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Cubekeep.Engine;
 
 namespace Cubekeep.Game;
@@ -58,18 +57,6 @@ public class Enemy : MonoBehaviour
     private static readonly WaitForSeconds OneSecond = new(1f);
     private static readonly WaitForSeconds DeathDelay = new(0.6f);
     private static readonly WaitForSeconds DefeatDelay = new(0.3f);
-    // Hits come many times a frame: one damage event is filled anew for each, as its listeners read it while
-    // it is dispatched. A hit dispatched from inside that dispatch gets an event of its own.
-    private static readonly object?[] DamageParams = new object?[4];
-    private static readonly CoreEvent DamageEvent = new(EventID.ENEMY_DAMAGE, DamageParams, 0);
-    /// <summary>The hit position's box, refilled for each hit like the event (its listeners unbox it at once).</summary>
-    private static readonly object DamagePosition = Vector3.Zero;
-    private static bool _dispatchingDamage;
-    /// <summary>Boxed small numbers (hero kinds, early damage), shared so a hit boxes no int of that size.</summary>
-    private static readonly object[] SmallInts = Enumerable.Range(0, 1024).Select(static i => (object)i).ToArray();
-
-    private static object BoxInt(int value) => (uint)value < (uint)SmallInts.Length ? SmallInts[value] : value;
-
     /// <summary>Walking now: has a path and is neither dead nor finished.</summary>
     public bool IsWalking => _walking && !isDead;
 
@@ -163,28 +150,7 @@ public class Enemy : MonoBehaviour
     public void Be_Attack(int attackDamage, int cubeID)
     {
         healthPoint -= attackDamage;
-        if (EventMgr.Instance is not { } events) return;
-        if (_dispatchingDamage)
-        {
-            events.DispatchCoreEvent(EventID.ENEMY_DAMAGE, [attackDamage, transform.position, cubeID, transform], 0);
-            return;
-        }
-        DamageParams[0] = BoxInt(attackDamage);
-        Unsafe.Unbox<Vector3>(DamagePosition) = transform.position;
-        DamageParams[1] = DamagePosition;
-        DamageParams[2] = BoxInt(cubeID);
-        DamageParams[3] = transform;
-        DamageEvent.m_EventParam = DamageParams;
-        DamageEvent.m_iEventId = EventID.ENEMY_DAMAGE;
-        DamageEvent.m_iEventCode = 0;
-        _dispatchingDamage = true;
-        try { events.DispatchCoreEvent(DamageEvent); }
-        finally
-        {
-            _dispatchingDamage = false;
-            // No monster is kept alive by the last hit's parameters.
-            Array.Clear(DamageParams);
-        }
+        EventMgr.Instance?.DispatchCoreEvent(EventID.ENEMY_DAMAGE, [attackDamage, transform.position, cubeID, transform], 0);
     }
 
     /// <summary>A hit by fire particles: the damage of the last one stored in <see cref="huoDamage"/>.</summary>

@@ -53,10 +53,6 @@ public class StageSystem : IGameSystem
     private int _jumpedSpoils;
     private bool _payJumpedKill;
 
-    // Raised every frame in places; kept so that a frame allocates nothing for them.
-    private readonly CoreEvent _refreshLevelShow = new(EventID.REFRESH_LEVEL_SHOW, 0);
-    private readonly CoreEvent _hideGuide = new(EventID.OPEN_GUILDE_TUTORIAL, new object?[] { false }, 0);
-
     public StageSystem(SystemManager system) : base(system) => Initialize();
 
     private static EventMgr? Events => EventMgr.Instance;
@@ -111,7 +107,7 @@ public class StageSystem : IGameSystem
 
     private void EndOrReplayStage()
     {
-        Events?.DispatchCoreEvent(_refreshLevelShow);
+        Events?.DispatchCoreEvent(EventID.REFRESH_LEVEL_SHOW, 0);
         if (m_NowStageHandler is null || !m_NowStageHandler.IsFinished()) return;
         InitStageData();
         if (AllEnemyKilled())
@@ -416,7 +412,7 @@ public class StageSystem : IGameSystem
     /// <summary>The tutorial's step of every update: its buy and merge steps follow the stage.</summary>
     public void CheckGuilde()
     {
-        if (m_NowStageLv > 1) Events?.DispatchCoreEvent(_hideGuide);
+        if (m_NowStageLv > 1) Events?.DispatchCoreEvent(EventID.OPEN_GUILDE_TUTORIAL, [false], 0);
         systemMgr.SetFirstGuilde();
         systemMgr.SetSecondGuilde();
     }
