@@ -30,6 +30,8 @@ internal sealed class Host : IDisposable
     /// <summary>The engine's buttons 0, 1 and 2 are the left, right and middle mouse buttons.</summary>
     private static readonly MouseButton[] MouseButtons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
     private bool _focused = true;
+    /// <summary>The game's picture key; F12 is raylib's own capture.</summary>
+    internal const KeyboardKey PictureKey = KeyboardKey.F9;
 
     /// <summary>The frame times of the run, when asked for.</summary>
     private readonly FrameReport? _report;
@@ -48,7 +50,7 @@ internal sealed class Host : IDisposable
 
         RaylibLog.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        InitWindowAwayFromTheWorkingFolder(gameOptions.DataDirectory);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Cubekeep: the window could not be opened (see the log for raylib's reason).");
@@ -94,7 +96,7 @@ internal sealed class Host : IDisposable
                 audio?.Update();
                 _report?.Mark(FramePhase.Update);
                 DrawFrame();
-                if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(ScreenshotPath(gameOptions.DataDirectory, Time.SystemClock.Now));
+                if (Raylib.IsKeyPressed(PictureKey)) SaveScreenshot(ScreenshotPath(gameOptions.DataDirectory, Time.SystemClock.Now));
                 frames++;
                 if (_options.Frames is { } limit && frames >= limit) break;
             }
@@ -295,7 +297,31 @@ internal sealed class Host : IDisposable
         _text.DrawCentered("Loading...", centre + new Vector2(0, 90), 36, EColor.FromBytes(0x2a, 0x4a, 0x7a), null);
     }
 
-    /// <summary>Where F12 puts a picture of the game: a "screenshots" folder in the data folder, named by the time.</summary>
+    /// <summary>
+    /// raylib keeps its own F12 capture and writes "screenshot000.png" into the folder that is current when the
+    /// window opens: open it from the screenshots folder of the data folder, so such a picture lands beside the
+    /// game's own and never in the folder the game was started from.
+    /// </summary>
+    private static void InitWindowAwayFromTheWorkingFolder(string dataDirectory)
+    {
+        var working = Directory.GetCurrentDirectory();
+        var moved = false;
+        try
+        {
+            var shots = Path.GetDirectoryName(ScreenshotPath(Path.GetFullPath(dataDirectory), default))!;
+            Directory.CreateDirectory(shots);
+            Directory.SetCurrentDirectory(shots);
+            moved = true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Warning($"Screenshot: raylib's own F12 picture may land in '{working}': {e.Message}");
+        }
+        try { Raylib.InitWindow(DefaultWidth, DefaultHeight, Title); }
+        finally { if (moved) Directory.SetCurrentDirectory(working); }
+    }
+
+    /// <summary>Where F9 puts a picture of the game: a "screenshots" folder in the data folder, named by the time.</summary>
     internal static string ScreenshotPath(string dataDirectory, DateTime now) =>
         Path.Combine(dataDirectory, "screenshots", $"cubekeep-{now:yyyyMMdd-HHmmss}.png");
 

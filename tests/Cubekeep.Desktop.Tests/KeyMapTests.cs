@@ -26,4 +26,11 @@ public class KeyMapTests
         Assert.True(held[KeyCode.M]);
         Assert.Equal([KeyCode.M], held.Where(p => p.Value).Select(p => p.Key));
     }
+
+    [Fact]
+    public void The_help_names_the_picture_key_the_window_answers_to()
+    {
+        Assert.Contains(Cubekeep.Game.Shortcuts.List, s => s.Keys == Host.PictureKey.ToString() && s.Does.Contains("picture", StringComparison.Ordinal));
+        Assert.NotEqual(KeyboardKey.F12, Host.PictureKey);
+    }
 }

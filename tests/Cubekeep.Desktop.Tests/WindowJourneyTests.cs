@@ -18,6 +18,8 @@ public sealed class WindowJourneyTests : IDisposable
     private static string Display = ":120";
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "cubekeep-window-" + Guid.NewGuid().ToString("N"));
     private readonly string _layoutDir = Path.Combine(Path.GetTempPath(), "cubekeep-layout-" + Guid.NewGuid().ToString("N"));
+    /// <summary>The folder the game is started from.</summary>
+    private readonly string _workDir = Path.Combine(Path.GetTempPath(), "cubekeep-work-" + Guid.NewGuid().ToString("N"));
     private Process? _xvfb;
 
     public void Dispose()
@@ -31,7 +33,7 @@ public sealed class WindowJourneyTests : IDisposable
         _xvfb?.Dispose();
         World.Reset();
         DataDirectory.Current = Path.GetTempPath();
-        foreach (var d in new[] { _dir, _layoutDir })
+        foreach (var d in new[] { _dir, _layoutDir, _workDir })
             try { Directory.Delete(d, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
@@ -55,6 +57,26 @@ public sealed class WindowJourneyTests : IDisposable
         PlayInWindow(win => Drag(win, seats[afterBuying[0].Seat], seats[afterBuying[1].Seat]));
         var afterMerging = Saved();
         Assert.Equal([(afterBuying[1].Seat, afterBuying[1].Colour, 2)], afterMerging.Select(c => (c.Seat, c.Colour, c.Level)));
+    }
+
+    [SkippableFact]
+    public void The_picture_key_and_raylibs_own_F12_save_into_the_data_folder_and_never_where_the_game_was_started()
+    {
+        Skip.IfNot(OnPath("Xvfb") && OnPath("xdotool"), "Xvfb or xdotool is not installed");
+        Skip.IfNot(StartDisplay(), "no virtual display could be started");
+        Directory.CreateDirectory(_dir);
+
+        PlayInWindow(win =>
+        {
+            MoveTo(win, new Vector2(Screen.DesignWidth / 2f, Screen.DesignHeight / 2f));
+            Press(Host.PictureKey.ToString());
+            Press("F12");
+        });
+
+        Assert.Empty(Directory.GetFiles(_workDir));
+        var shots = Directory.GetFiles(Path.Combine(_dir, "screenshots"), "*.png").Select(Path.GetFileName).ToList();
+        Assert.Contains(shots, n => n!.StartsWith("cubekeep-", StringComparison.Ordinal));
+        Assert.Contains("screenshot000.png", shots);
     }
 
     // ---- The game headless: where things are, and what a save holds ----
@@ -105,7 +127,8 @@ public sealed class WindowJourneyTests : IDisposable
     private void PlayInWindow(Action<string> play)
     {
         var exe = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Cubekeep.Desktop.exe" : "Cubekeep.Desktop");
-        var start = new ProcessStartInfo(exe) { UseShellExecute = false };
+        Directory.CreateDirectory(_workDir);
+        var start = new ProcessStartInfo(exe) { UseShellExecute = false, WorkingDirectory = _workDir };
         foreach (var a in new[] { "--data-dir", _dir, "--seed", "11" }) start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = Display;
         start.Environment.Remove("WAYLAND_DISPLAY");
@@ -191,6 +214,15 @@ public sealed class WindowJourneyTests : IDisposable
         Thread.Sleep(400);
         XDo("mouseup", "1");
         Thread.Sleep(500);
+    }
+
+    /// <summary>A key held for a few frames, to the window under the pointer.</summary>
+    private static void Press(string key)
+    {
+        XDo("keydown", key);
+        Thread.Sleep(400);
+        XDo("keyup", key);
+        Thread.Sleep(800);
     }
 
     private static void Drag(string win, Vector2 from, Vector2 to)

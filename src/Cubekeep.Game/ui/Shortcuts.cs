@@ -21,7 +21,7 @@ public class Shortcuts : MonoBehaviour
         ("S", "shop"),
         ("W", "world map"),
         ("F11", "full screen"),
-        ("F12", "save a picture of the game"),
+        ("F9", "save a picture of the game"),
     ];
 
     protected override void Update()
