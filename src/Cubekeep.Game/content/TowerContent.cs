@@ -60,6 +60,7 @@ public static class TowerContent
         root.transform.SetParent(parent, false);
         for (var i = 0; i < seatPositions.Count; i++) BuildSeat(root, i, seatPositions[i]);
         root.AddComponent<TowerBaseManager>();
+        HintArrowContent.Build(parent);
         return root;
     }
 

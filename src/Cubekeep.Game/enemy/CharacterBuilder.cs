@@ -100,7 +100,7 @@ public class EnemyBuilder : ICharacterBuilder
         if (m_BuildParam?.NewCharacter is not { } character || !character.m_GameObject.Alive()) return;
         SysMgr.AddEnemy(character);
         // The banner tells the player the boss is on the path.
-        if (character.IsBoos()) EventMgr.Instance?.DispatchCoreEvent(EventID.BOSS_COMING_WARNING, 0);
+        if (character.IsBoos()) SysMgr.m_StageSystem?.BossOnThePath();
     }
 
     /// <summary>Every monster walks at the speed of the first row of the monster table.</summary>

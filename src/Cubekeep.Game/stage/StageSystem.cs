@@ -160,6 +160,7 @@ public class StageSystem : IGameSystem
 
     public void InitStageData()
     {
+        _bossAnnounced = false;
         m_NowStageHandler = new NormalStageHandler(new CommonStageData(m_NowStageLv, CurrentChapter, this));
         UnLockChapter(m_NowStageLv);
     }
@@ -196,10 +197,21 @@ public class StageSystem : IGameSystem
 
     private static void NewCard() => UIListMgr.Get().GetCardListMgr().GetNewCard();
 
+    private bool _bossAnnounced;
+
+    /// <summary>A boss has come onto the path: the banner says so, once a stage.</summary>
+    public void BossOnThePath()
+    {
+        if (_bossAnnounced) return;
+        _bossAnnounced = true;
+        Events?.DispatchCoreEvent(EventID.BOSS_COMING_WARNING, 0);
+    }
+
     /// <summary>A monster reached the end of the path.</summary>
     public void StageLose(CoreEvent evt)
     {
         if (_released) return;
+        _bossAnnounced = false;
         m_EnemyKilledCount = 0;
         _jumpedField.Clear();
         // The slow motion of the moment is the monster's own, at the end of its path.
