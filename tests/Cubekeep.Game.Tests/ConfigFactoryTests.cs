@@ -157,6 +157,16 @@ public class ConfigFactoryTests
     }
 
     [Fact]
+    public void A_damaged_group_size_sends_no_more_than_a_stage_can_field()
+    {
+        using var data = new ConfigTestData()
+            .Table("SpawnConfig", new { Chapter = 1, Level = 1, QueueID = 5 })
+            .Table("MonsterQueueConfig", new { QueueID = 5, Name = "bats", EnumType = 9, SpawnCount = int.MaxValue, SpawnCD = 0.5f });
+        Assert.Equal(ConfigFactory.MaxSpawnCount, Factory().GetEnemyMultiList(ChapterID.Island, 1).Count);
+        Assert.True(Log.Contains("Config/MonsterQueueConfig.json: row 1: SpawnCount 2147483647 is more than a stage can field", LogLevel.Error));
+    }
+
+    [Fact]
     public void StageMonstersRepeatEachGroupInQueueOrder()
     {
         using var data = new ConfigTestData()

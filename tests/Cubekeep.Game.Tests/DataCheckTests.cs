@@ -51,6 +51,10 @@ public class DataCheckTests
     [InlineData("misspelt field name", "Config/CardListConfig.json: row 2: field \"weihgt\" is not one the game reads")]
     [InlineData("repeated field", "Config/ShopBuffConfig.json: row 1: field \"type\" appears twice")]
     [InlineData("wrong type", "Config/CardListConfig.json: row 3: malformed JSON")]
+    [InlineData("huge group", "Config/MonsterQueueConfig.json: row 2: SpawnCount 2147483647: more than a stage can field")]
+    [InlineData("extra health row", "Config/MonsterHpParamConfig.json: row 8: has 8 rows")]
+    [InlineData("feature twice", "Config/FeatureConfig.json: row 8: Feature \"unlock_gold\" is already row 5")]
+    [InlineData("stage without spawn row", "Config/SpawnConfig.json: chapter 1 has no row for stage 7")]
     public void APlantedFaultIsNamedByFileAndRow(string fault, string expected)
     {
         using var data = new ConfigTestData(copyShipped: true);
@@ -124,6 +128,10 @@ public class DataCheckTests
                 break;
             }
             case "wrong type": Set(data, "CardListConfig", 3, "attr", "10"); break;
+            case "huge group": Set(data, "MonsterQueueConfig", 2, "SpawnCount", int.MaxValue); break;
+            case "extra health row": Edit(data, "MonsterHpParamConfig", l => l.Insert(0, l[0]!.DeepClone())); break;
+            case "feature twice": Edit(data, "FeatureConfig", l => l.Add(l[4]!.DeepClone())); break;
+            case "stage without spawn row": Edit(data, "SpawnConfig", l => l.RemoveAt(6)); break;
             default: throw new ArgumentException(fault);
         }
     }

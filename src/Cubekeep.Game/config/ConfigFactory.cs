@@ -23,6 +23,9 @@ public class ConfigFactory : IConfigFactory
     /// <summary>Queue of a chapter that has no spawn rows.</summary>
     public const int DefaultQueueID = 1001;
 
+    /// <summary>The most monsters one group of a queue sends; far more than any stage of the game holds.</summary>
+    public const int MaxSpawnCount = 1000;
+
     public Dictionary<int, ChapterConfig> m_ChapterConfig = new();
     public Dictionary<HpParameter, MonsterHpParamConfig> m_MonsterHpParam = new();
     public Dictionary<int, LevelHPRatioConfig> m_LevelHPRatioConfig = new();
@@ -122,11 +125,20 @@ public class ConfigFactory : IConfigFactory
 
     public void InitEnemyConfigForSieve()
     {
-        foreach (var row in _src.Queues)
+        var rows = _src.Queues;
+        for (var i = 0; i < rows.Count; i++)
         {
+            var row = rows[i];
             if (!m_EnemyConfig.TryGetValue(row.QueueID, out var groups))
                 m_EnemyConfig[row.QueueID] = groups = new List<EnemyConfig>();
-            groups.Add(new EnemyConfig(row.EnumType, row.SpawnCount, row.SpawnCD));
+            // A stage lists every monster it sends before the first one comes: a damaged count must not fill the memory.
+            var count = row.SpawnCount;
+            if (count > MaxSpawnCount)
+            {
+                Error($"Config/MonsterQueueConfig.json: row {i + 1}: SpawnCount {count} is more than a stage can field; {MaxSpawnCount} are sent");
+                count = MaxSpawnCount;
+            }
+            groups.Add(new EnemyConfig(row.EnumType, count, row.SpawnCD));
         }
     }
 

@@ -247,6 +247,8 @@ public static class DataCheck
                 var r = rows[i];
                 if (!IsMonsterKind(r.EnumType)) Add("MonsterQueueConfig", i + 1, $"EnumType {r.EnumType} is not a monster kind: nothing would be built, and the stage could never be passed");
                 if (r.SpawnCount < 1) Add("MonsterQueueConfig", i + 1, $"SpawnCount {r.SpawnCount}: a group needs at least one monster");
+                else if (r.SpawnCount > ConfigFactory.MaxSpawnCount)
+                    Add("MonsterQueueConfig", i + 1, $"SpawnCount {r.SpawnCount}: more than a stage can field; the game sends {ConfigFactory.MaxSpawnCount}");
                 if (r.SpawnCD < 0 || !float.IsFinite(r.SpawnCD)) Add("MonsterQueueConfig", i + 1, $"SpawnCD {F(r.SpawnCD)} is not a spawn interval");
                 var t = totals.TryGetValue(r.QueueID, out var had) ? had : (Row: i + 1, Count: 0);
                 totals[r.QueueID] = (t.Row, t.Count + Math.Max(0, r.SpawnCount));
@@ -258,6 +260,8 @@ public static class DataCheck
         private void CheckHpParams(List<MonsterHpParamConfig> rows)
         {
             if (rows.Count is > 0 and < 7) Add("MonsterHpParamConfig", 0, $"has {rows.Count} rows; monster health needs seven (parameters A to G)");
+            // The parameters are read by position: an extra row has shifted them, or is never read.
+            if (rows.Count > 7) Add("MonsterHpParamConfig", 8, $"has {rows.Count} rows; the game reads the first seven as parameters A to G and ignores the rest");
             for (var i = 0; i < Math.Min(7, rows.Count); i++)
                 if (!float.IsFinite(rows[i].Param)) Add("MonsterHpParamConfig", i + 1, $"Param {F(rows[i].Param)} is not a number");
             if (rows.Count >= 5 && !(rows[4].Param > 0))
@@ -441,6 +445,7 @@ public static class DataCheck
         {
             var startColours = new HashSet<int>();
             var unlocked = new HashSet<int>();
+            var features = new Dictionary<string, int>(StringComparer.Ordinal);
             var anyCube = false;
             for (var i = 0; i < rows.Count; i++)
             {
@@ -455,6 +460,8 @@ public static class DataCheck
                 // A feature opens once the chapter played is at least the section's chapter: one without a row is never reached.
                 if (chapters.Count > 0 && !chapters.Any(c => c.ChapterID == chapter && Chapters.IsChapter((ChapterID)c.ChapterID)))
                     Add("FeatureConfig", i + 1, $"Section {r.Section}: chapter {chapter} is not in ChapterConfig, so \"{r.Feature}\" would never open");
+                if (r.Feature is { Length: > 0 } named && !features.TryAdd(named, i + 1))
+                    Add("FeatureConfig", i + 1, $"Feature \"{named}\" is already row {features[named]}; the game reads only that one");
                 if (r.Feature is { } f && f.StartsWith("unlock_cube", StringComparison.Ordinal))
                 {
                     anyCube = true;
@@ -501,6 +508,10 @@ public static class DataCheck
                 var id = (ChapterID)chapter;
                 if (!rows.Any(r => r.Chapter == chapter) && factory.GetEnemyConfig(ConfigFactory.DefaultQueueID) is null)
                     Add("SpawnConfig", 0, $"chapter {chapter} has no rows and falls back to queue {ConfigFactory.DefaultQueueID}, which MonsterQueueConfig lacks");
+                if (rows.Any(r => r.Chapter == chapter))
+                    for (var stage = 1; stage <= 10; stage++)
+                        if (!rows.Any(r => r.Chapter == chapter && r.Level == stage))
+                            Add("SpawnConfig", 0, $"chapter {chapter} has no row for stage {stage}: that stage, and every later one ending in {stage % 10}, sends queue {factory.GetQueueIDIndistinguishably(id, stage)} of its first row");
                 var boss = factory.GetEnemyMultiList(id, 10);
                 if (boss.Count > 0 && !boss.Any(e => (int)e.enemy > (int)MonsterEnumType.Zombie))
                     Add("SpawnConfig", RowOf(rows, chapter, 10), $"stage 10 of chapter {chapter} (queue {factory.GetQueueIDIndistinguishably(id, 10)}) sends no boss");
