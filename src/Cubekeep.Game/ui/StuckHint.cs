@@ -63,8 +63,14 @@ public class StuckHint : MonoBehaviour
     private void Refresh()
     {
         var show = _losses >= LossesBeforeHint;
-        if (show && _text.Alive()) _text!.text = Message(_losses, AnotherChapterOpen());
+        if (show && _text.Alive()) _text!.text = Message(_losses, AnyHero(), AnotherChapterOpen());
         if (_panel.Alive() && _panel!.activeSelf != show) _panel.SetActive(show);
+    }
+
+    private static bool AnyHero()
+    {
+        var towers = TowerBaseManager.instance;
+        return towers.Alive() && Enumerable.Range(0, towers!.towerBases.Count).Any(i => PlayerInfo.Instance.GetHeroByIndex(i) is not null);
     }
 
     private static bool AnotherChapterOpen()
@@ -74,12 +80,14 @@ public class StuckHint : MonoBehaviour
     }
 
     /// <summary>The hint's words: where to look for help after so many losses.</summary>
-    public static string Message(int losses, bool anotherChapter)
+    public static string Message(int losses, bool anyHero, bool anotherChapter)
     {
-        var key = anotherChapter ? "ui_stuck_world" : "ui_stuck_upgrade";
-        var fallback = anotherChapter
-            ? "Lost {0} times here. Make your heroes stronger with Upgrade, or earn gold in another chapter on the World map."
-            : "Lost {0} times here. Merge stronger heroes and make them stronger with Upgrade.";
+        var (key, fallback) = (anyHero, anotherChapter) switch
+        {
+            (false, _) => ("ui_stuck_no_hero", "Lost {0} times here. Buy cubes and drag them onto the open seats by the road: only heroes stop the monsters."),
+            (true, true) => ("ui_stuck_world", "Lost {0} times here. Make your heroes stronger with Upgrade, or earn gold in another chapter on the World map."),
+            (true, false) => ("ui_stuck_upgrade", "Lost {0} times here. Merge stronger heroes and make them stronger with Upgrade."),
+        };
         var format = new LanguageConstMgr().GetTextStrByKey(key) is { Length: > 0 } t ? t : fallback;
         return string.Format(CultureInfo.InvariantCulture, format, losses);
     }
