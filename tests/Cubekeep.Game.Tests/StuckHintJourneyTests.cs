@@ -46,4 +46,22 @@ public class StuckHintJourneyTests
         Frames(2);
         Assert.False(HintShown(), "the hint stays after the stage was won: " + Driver.VisibleTexts());
     }
+
+    [Fact]
+    public void Losses_that_step_the_player_back_count_together_until_the_highest_lost_stage_is_passed()
+    {
+        using var w = new JourneyWorld(firstRun: false);
+        var losses = 0;
+        EventMgr.Instance!.AddEventListener(EventID.STAGE_LOSE, _ => losses++);
+        Stage.SetNowStageLevel(4);
+        Frames(2);
+        Assert.Equal(5, StageShown());
+
+        // Stage 5 lost, then 4, then 3: three different stages, one wall.
+        UntilLosses(ref losses, 2);
+        Assert.False(HintShown());
+        UntilLosses(ref losses, 3);
+        Assert.Equal(2, StageShown());
+        Assert.NotEmpty(Driver.FindText("Lost 3 times here"));
+    }
 }

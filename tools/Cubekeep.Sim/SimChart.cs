@@ -45,6 +45,21 @@ public static class SimChart
         return true;
     }
 
+    /// <summary>Each sample's damage per second averaged over the samples of the last <paramref name="seconds"/>.</summary>
+    private static double[] MovingMean(List<SimSample> samples, double seconds)
+    {
+        var result = new double[samples.Count];
+        double sum = 0;
+        var from = 0;
+        for (var i = 0; i < samples.Count; i++)
+        {
+            sum += samples[i].DamagePerSecond;
+            while (samples[i].Seconds - samples[from].Seconds > seconds) sum -= samples[from++].DamagePerSecond;
+            result[i] = sum / (i - from + 1);
+        }
+        return result;
+    }
+
     /// <summary>Draws the chart into a PNG file; the warning says why texts may be missing.</summary>
     public static string? Save(SimRecorder run, string title, string path)
     {
@@ -105,8 +120,14 @@ public static class SimChart
         };
         gold.Axes.SetLimitsY(0, Math.Max(3, goldLog.DefaultIfEmpty(0).Max() + 0.5));
 
-        var d = dps.Add.ScatterLine(minutes, samples.Select(s => s.DamagePerSecond).ToArray(), Color.FromHex("#C62828"));
-        d.LineWidth = 1.5f;
+        // Damage comes in waves (none between two stages): the faint line is each sample, the bold one a minute's mean.
+        var raw = samples.Select(s => s.DamagePerSecond).ToArray();
+        var d = dps.Add.ScatterLine(minutes, raw, Color.FromHex("#C62828").WithAlpha(0.3));
+        d.LineWidth = 1f;
+        var mean = dps.Add.ScatterLine(minutes, MovingMean(samples, 60), Color.FromHex("#B71C1C"));
+        mean.LineWidth = 2.5f;
+        mean.LegendText = "mean over a minute";
+        dps.ShowLegend(Alignment.UpperLeft);
         dps.YLabel("damage per second");
         dps.XLabel("game minutes");
         dps.Axes.SetLimitsY(0, Math.Max(10, samples.Select(s => s.DamagePerSecond).DefaultIfEmpty(0).Max() * 1.1));

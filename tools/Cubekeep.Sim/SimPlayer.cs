@@ -26,6 +26,8 @@ public sealed class SimPlayer(PlayerStyle style)
     public int Drags { get; private set; }
     /// <summary>Drags whose cube or hero did not end where it was dropped.</summary>
     public int MissedDrops => Missed.Count;
+    /// <summary>Drags cut short by the battle standing still (a new card shown meanwhile).</summary>
+    public int Interrupted { get; private set; }
     /// <summary>What each missed drag was meant to do, and when.</summary>
     public List<string> Missed { get; } = [];
 
@@ -55,22 +57,31 @@ public sealed class SimPlayer(PlayerStyle style)
             return;
         }
 
-        if (_style.BuysFirst && TryBuy(board)) return;
+        // The battle stands still for a moment (a new card is shown): a player waits for it to move again.
+        if (Time.timeScale == 0) return;
+        // Told by the battle screen that it keeps losing here, it does as the hint says: it upgrades first,
+        // and saves its gold for the upgrade instead of buying cubes.
+        var saving = _style.Upgrades && HintSays("Upgrade");
+        if (saving && CanAffordUpgrade() && Upgrade()) return;
+        if (_style.BuysFirst && !saving && TryBuy(board)) return;
         if (MergeIntoHero(board, towers)) return;
         if (MergeOnBoard(board)) return;
         if (FillTowerSeat(board, towers)) return;
         if (RaiseWeakestHero(board, towers)) return;
         if (GoToNewChapter(board)) return;
         if (!_style.BuysFirst && _style.Upgrades && CanAffordUpgrade() && Upgrade()) return;
-        if (TryBuy(board)) return;
+        if (!saving && TryBuy(board)) return;
         if (_style.BuysFirst && _style.Upgrades && CanAffordUpgrade() && Upgrade()) return;
-        MakeRoom(board);
+        if (!saving) MakeRoom(board);
     }
 
     // ---- What the player sees ----
 
+    /// <summary>The open board seats, less the two whose cubes the automatic merge is moving (they take no drop meanwhile).</summary>
     private static List<int> OpenBoardSeats(CubeBaseManange board) =>
-        Enumerable.Range(0, board.allCubeBase.Count).Where(i => board.allCubeBase[i].activeInHierarchy).ToList();
+        Enumerable.Range(0, board.allCubeBase.Count)
+            .Where(i => board.allCubeBase[i].activeInHierarchy && !board.IsSeatInAutoMerge(board.allCubeBase[i].GetComponent<CubeBase>()!))
+            .ToList();
 
     private static (int Type, int Level)? CubeAt(int seat) =>
         Player.GetCubeByIndex(seat)?.GetComponent<DragAttribute>() is { } d ? (d.GetCubeID(), d.cubeLevel) : null;
@@ -190,6 +201,18 @@ public sealed class SimPlayer(PlayerStyle style)
         Driver.Step(2);
     }
 
+    private StuckHint? _hint;
+
+    /// <summary>Whether the stuck hint is on screen and its words name <paramref name="word"/>.</summary>
+    private bool HintSays(string word)
+    {
+        if (!_hint.Alive()) _hint = EngineObject.FindObjectOfType<StuckHint>();
+        if (!_hint.Alive()) return false;
+        var panel = _hint!.transform.Find(StuckHint.PanelName);
+        return panel is not null && panel.gameObject.activeInHierarchy
+               && panel.Find("Text")?.gameObject.GetComponent<Text>()?.text.Contains(word, StringComparison.Ordinal) == true;
+    }
+
     private static bool UpgradeScreenOpen() => Form(GameConst.UPGRADE_UIFORM) is { } f && f.gameObject.activeInHierarchy;
 
     // Where the bar's buttons are, found once per battle screen: looking for a button by name walks every object.
@@ -230,7 +253,10 @@ public sealed class SimPlayer(PlayerStyle style)
         Drags++;
         Driver.Drag(from, to, DragFrames);
         Driver.StepSeconds(SettleSeconds, Simulator.FrameTime);
-        if (!landed()) Missed.Add($"{Time.unscaledTime:0.0} s: {what} ({from.X:0},{from.Y:0} to {to.X:0},{to.Y:0})");
+        if (landed()) return;
+        // A new card's screen that came up during the drag stops the battle, and the cube with it.
+        if (Time.timeScale == 0) Interrupted++;
+        else Missed.Add($"{Time.unscaledTime:0.0} s: {what} ({from.X:0},{from.Y:0} to {to.X:0},{to.Y:0})");
     }
 
     private bool MergeIntoHero(CubeBaseManange board, TowerBaseManager towers)

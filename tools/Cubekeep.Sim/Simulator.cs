@@ -145,7 +145,7 @@ public static class Simulator
                      $" {SimRecorder.Clock(recorder.Now)} of game time in {watch.Elapsed.TotalSeconds:0.0} s" +
                      $" ({recorder.Now / Math.Max(0.001, watch.Elapsed.TotalSeconds):0}× real time), peak managed memory {peak / (1024 * 1024)} MB";
         var summary = recorder.SummaryText(header)
-                      + $"player: {player.Actions} looks, {player.Drags} drags, {player.MissedDrops} drags that did not land\n"
+                      + $"player: {player.Actions} looks, {player.Drags} drags, {player.MissedDrops} drags that did not land, {player.Interrupted} cut short by a new card\n"
                       + string.Concat(player.Missed.Take(10).Select(m => $"  missed: {m}\n"))
                       + $"log: {log.Warnings.Count} warnings, {log.Errors.Count} errors\n";
         using (var csv = new StreamWriter(Path.Combine(dir, "run.csv"))) recorder.WriteCsv(csv);

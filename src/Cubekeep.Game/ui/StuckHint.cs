@@ -5,8 +5,9 @@ namespace Cubekeep.Game;
 
 /// <summary>
 /// Tells a player who keeps losing the same stage where help is: the upgrades, and another chapter on the
-/// world map when one is open. It counts the losses of a stage until the player gets past it, a lost boss
-/// stage counting on through the replays of the stage before it, and hides the moment the stage is beaten.
+/// world map when one is open. It counts the losses until the player gets past the highest stage lost meanwhile,
+/// so a lost boss counts on through the replays of the stage before it, and a loss that steps the player back
+/// onto a stage lost again counts too; it hides the moment that stage is beaten.
 /// </summary>
 public class StuckHint : MonoBehaviour
 {
@@ -21,7 +22,7 @@ public class StuckHint : MonoBehaviour
     private int _wall;
     private int _losses;
 
-    /// <summary>Losses of the stage the player is stuck at (0 once past it).</summary>
+    /// <summary>Losses since the player last got past the stage they are stuck at (0 once past it).</summary>
     public int Losses => _losses;
 
     protected override void Awake()
@@ -39,12 +40,8 @@ public class StuckHint : MonoBehaviour
     {
         // The stage on screen until this frame is the one lost, whichever listener stepped it back first.
         var lost = Math.Max(_lastSeen, SystemManager.Instance.GetNowStageLv());
-        if (lost == _wall) _losses++;
-        else
-        {
-            _wall = lost;
-            _losses = 1;
-        }
+        _wall = _losses == 0 ? lost : Math.Max(_wall, lost);
+        _losses++;
         Refresh();
     }
 
