@@ -130,6 +130,13 @@ public class TowerDragTests
         var bin = TowerTestWorld.Board.recycle_T!;
 
         DragHero(hero, TowerTestWorld.ScreenOf(bin.transform.position + new Vector3(0, 0.4f, 0)));
+        // A strong hero is sold once the player says so.
+        if (level >= SellConfirmUIForm.AskFromLevel)
+        {
+            Assert.True(hero.Alive());
+            Driver.ClickButton("Button_Sell");
+            Driver.Step(2);
+        }
 
         Assert.False(hero.Alive());
         Assert.Null(TowerTestWorld.Player.GetHeroByIndex(0));

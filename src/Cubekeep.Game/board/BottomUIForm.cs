@@ -32,6 +32,7 @@ public class BottomUIForm : UpperBaseUIForm, IClosable
         text_Gold = transform.Find("Gold/Text_Gold")?.gameObject.GetComponent<Text>();
         text_Cost = transform.Find("Button_Cost/Text_Cost")?.gameObject.GetComponent<Text>();
         text_GoldBox = transform.Find("GoldBox/Text")?.gameObject.GetComponent<Text>();
+        _textLeft = transform.Find("Left/Text_Left")?.gameObject.GetComponent<Text>();
         _goldBox = transform.Find("GoldBox")?.gameObject;
         arrows_go = transform.Find("Arrows")?.gameObject;
     }
@@ -93,6 +94,24 @@ public class BottomUIForm : UpperBaseUIForm, IClosable
             text_Gold.text = PlayerInfo.Instance.GetCurretMoneyGold();
         }
         ShowCostState();
+        ShowMonstersLeft();
+    }
+
+    // ---- The monsters of the stage still to beat ----
+
+    private Text? _textLeft;
+    private int _shownLeft = -1;
+
+    private void ShowMonstersLeft()
+    {
+        if (_textLeft is null) return;
+        var sys = SystemManager.Instance;
+        var stage = sys.m_StageSystem;
+        var left = stage is null || stage.m_MaxEnemyNumber == 0 ? 0 : Math.Max(0, stage.m_MaxEnemyNumber - stage.GetEnemyKilledCount());
+        if (left == _shownLeft) return;
+        _shownLeft = left;
+        _textLeft.text = left == 0 ? "" : NumberText.Whole(left) + " left";
+        _textLeft.transform.parent?.gameObject.SetActive(left > 0);
     }
 
     // ---- What the cost button says at a glance: it can buy, the gold is short, or the board is full ----

@@ -26,6 +26,8 @@ public class BulletBase : MonoBehaviour
     public Transform? targetTrans;
     public float flyTime;
     public int attackDamage;
+    /// <summary>The record of the hero that fired it, credited with what it strikes; none for a shot of no hero.</summary>
+    public HeroStats? shooter;
     public BulletCharater? bulletCharater;
     /// <summary>The firing hero's type id, passed on with every hit.</summary>
     public int bulletId;
@@ -58,6 +60,8 @@ public class BulletBase : MonoBehaviour
     {
         flyTime = fixedFlyTime;
         this.attackDamage = attackDamage;
+        // A shot from the pool fired anew belongs to no hero until its hero says so.
+        shooter = null;
         this.targetTrans = targetTrans;
         this.bulletId = bulletId;
         first = false;
@@ -103,10 +107,13 @@ public class BulletBase : MonoBehaviour
         {
             first = true;
             Finish();
-            _enemy?.Be_Attack(attackDamage, bulletId);
-            ShowHitEffect(targetCenterPos);
-            PlayHitEffectAudio();
-            CheckBuffAndExplosion(targetTrans);
+            using (HeroStats.Crediting(shooter))
+            {
+                _enemy?.Be_Attack(attackDamage, bulletId);
+                ShowHitEffect(targetCenterPos);
+                PlayHitEffectAudio();
+                CheckBuffAndExplosion(targetTrans);
+            }
             return;
         }
         // Never past the aim point: a long frame must not carry the shot beyond it and back again.
@@ -126,7 +133,7 @@ public class BulletBase : MonoBehaviour
             Finish();
             ShowHitEffect(transform.position);
             PlayHitEffectAudio();
-            CheckBuffAndExplosion(targetTrans);
+            using (HeroStats.Crediting(shooter)) CheckBuffAndExplosion(targetTrans);
             return;
         }
         var dt = Time.deltaTime;
@@ -186,7 +193,11 @@ public class BulletBase : MonoBehaviour
             var field = CombatAssets.Take(msg.buffEffect, msg.buffEffect.name + "(Clone)");
             if (field is null) continue;
             var burning = field.GetComponent<FireFiledBah>();
-            if (burning is not null) burning.BuffMsg = new BuffMsg(BuffEnum.Fire, attackDamage / 2, BurnSeconds, BurnInterval);
+            if (burning is not null)
+            {
+                burning.BuffMsg = new BuffMsg(BuffEnum.Fire, attackDamage / 2, BurnSeconds, BurnInterval);
+                burning.source = shooter;
+            }
             field.transform.position = target.position;
         }
     }

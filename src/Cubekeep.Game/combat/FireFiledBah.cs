@@ -11,6 +11,8 @@ public class FireFiledBah : MonoBehaviour
     /// <summary>Monsters inside the field now.</summary>
     public List<GameObject> innerEnemys = new();
     private BuffMsg? buffMsg;
+    /// <summary>The hero whose shot left the field, credited with the burns it lights.</summary>
+    public HeroStats? source;
     /// <summary>Seconds the field burns.</summary>
     public float aliveTime = 1f;
     /// <summary>Seconds since the field was enabled.</summary>
@@ -72,6 +74,7 @@ public class FireFiledBah : MonoBehaviour
         burn.timeInterval = buffMsg.timeInterval;
         burn.isStartCountDown = false;
         burn.attackValue = buffMsg.damageValue;
+        burn.source = source;
         innerEnemys.Add(monster);
     }
 

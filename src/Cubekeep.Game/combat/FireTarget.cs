@@ -17,6 +17,8 @@ public class FireTarget : MonoBehaviour
     public float timeInterval = 0.5f;
     public bool isStartCountDown;
     public int attackValue;
+    /// <summary>The hero whose burning field lit it, credited with its damage.</summary>
+    public HeroStats? source;
     public int index;
 
     private Coroutine? _ticks;
@@ -73,7 +75,7 @@ public class FireTarget : MonoBehaviour
                 Release();
                 yield break;
             }
-            monster.Be_Attack(attackValue, BurnCubeId);
+            using (HeroStats.Crediting(source)) monster.Be_Attack(attackValue, BurnCubeId);
         }
     }
 

@@ -53,6 +53,8 @@ public static partial class UiContent
         Form<BuffPopupUIForm>(GameConst.BUFFPOPUP_UIFORM, BuildBuffPopup);
         Form<UFOUIForm>(GameConst.UFO_UIFORM, BuildUfoWindow);
         Form<OffLineUIForm>(GameConst.OFFLINE_UIFORM, go => PopUp(go, "Welcome back", "", "Button_Close"));
+        Form<HeroInfoUIForm>(GameConst.HERO_INFO_UIFORM, HeroPanelsContent.BuildHeroInfo);
+        Form<SellConfirmUIForm>(GameConst.SELL_CONFIRM_UIFORM, HeroPanelsContent.BuildSellConfirm);
         foreach (var kind in CubeKinds.All)
         {
             var k = kind;
@@ -379,6 +381,11 @@ public static partial class UiContent
         Img(gold, SpriteOf(PanelSprite), new Color(0.04f, 0.05f, 0.1f, 0.85f));
         Icon(gold, "Icon_Coin", SpriteOf(CoinSprite)!, new Vector2(0, 0.5f), new Vector2(34, 0), 44);
         Label(gold, "Text_Gold", "0", 34, Gold, TextAnchor.MiddleCenter, Centre, new Vector2(22, 0), new Vector2(220, 50), FontStyle.Bold);
+
+        // How many monsters of the stage are still to beat, left of the gold.
+        var left = At(go, "Left", new Vector2(0, 1), new Vector2(104, -36), new Vector2(180, 56));
+        Img(left, SpriteOf(PanelSprite), new Color(0.04f, 0.05f, 0.1f, 0.85f));
+        Label(left, "Text_Left", "", 28, Pale, TextAnchor.MiddleCenter, Centre, Vector2.Zero, new Vector2(170, 50), FontStyle.Bold);
 
         // The gold just earned, beside the gold pill: inside the bar, clear of the board's frame above it.
         var box = At(go, "GoldBox", Top, new Vector2(235, -36), new Vector2(150, 50));

@@ -17,6 +17,8 @@ public static class GameConst
     public const string BUFFPOPUP_UIFORM = "BuffPopupUIForm";
     public const string UFO_UIFORM = "UFOUIForm";
     public const string OFFLINE_UIFORM = "OfflineUIForm";
+    public const string HERO_INFO_UIFORM = "HeroInfoUIForm";
+    public const string SELL_CONFIRM_UIFORM = "SellConfirmUIForm";
     public const string LOADING_UIFORM = "LoadingUIForm";
     public const string GUIDE_UIFORM = "GuideUIForm";
 

@@ -149,7 +149,9 @@ public class Enemy : MonoBehaviour
     /// <summary>A hit: the damage is taken and shown.</summary>
     public void Be_Attack(int attackDamage, int cubeID)
     {
+        var wasAlive = healthPoint > 0;
         healthPoint -= attackDamage;
+        HeroStats.Striking?.Credit(attackDamage, wasAlive && healthPoint <= 0);
         EventMgr.Instance?.DispatchCoreEvent(EventID.ENEMY_DAMAGE, [attackDamage, transform.position, cubeID, transform], 0);
     }
 

@@ -37,6 +37,8 @@ public class Tower : MonoBehaviour, ISeatHero
     /// <summary>The double-damage aura, a child of the hero.</summary>
     public GameObject? double_attack_eff;
     public IConfigFactory? f;
+    /// <summary>Its kills and recent damage, for its details panel.</summary>
+    public HeroStats stats = new();
 
     /// <summary>Base attack, attacks per second and reach of the four hero types (index = type id).</summary>
     private static readonly (int Attack, float Speed, float Range)[] TypeStats =
@@ -303,6 +305,7 @@ public class Tower : MonoBehaviour, ISeatHero
     {
         if (bullet.GetComponent<BulletBase>() is not { } shot) return;
         shot.SetBulletMsg(BulletFlyTime, damage, target, cubeID);
+        shot.shooter = stats;
     }
 
     /// <summary>A critical hit, at the cards' chance, deals damage × (2 + the cards' critical bonus).</summary>

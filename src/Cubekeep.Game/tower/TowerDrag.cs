@@ -38,6 +38,7 @@ public class TowerDrag : MonoBehaviour
     protected override void OnMouseDown()
     {
         _held = true;
+        _downAt = Input.mousePosition;
         // A hero still gliding into place is taken from where it was going, not from mid-air.
         transform.DOKill(complete: true);
         oriPos = transform.position;
@@ -58,10 +59,23 @@ public class TowerDrag : MonoBehaviour
         transform.position = world;
     }
 
+    /// <summary>Design pixels a press may move and still count as a tap on the hero.</summary>
+    public const float TapSlop = 12f;
+
+    private Vector3 _downAt;
+
     protected override void OnMouseUp()
     {
         if (!_held) return;
         _held = false;
+        // A tap, not a drag: the hero's details.
+        var moved = Input.mousePosition - _downAt;
+        if (moved.X * moved.X + moved.Y * moved.Y <= TapSlop * TapSlop && GetComponent<Tower>() is { } tapped)
+        {
+            GoBack();
+            HeroInfoUIForm.Show(tapped);
+            return;
+        }
         var cam = Camera.main;
         if (cam is null || !GameTool.DropRay(cam.ScreenPointToRay(Input.mousePosition), RayLength, out hit))
         {
@@ -88,7 +102,19 @@ public class TowerDrag : MonoBehaviour
         }
         else if (hitObject.transform.parent?.gameObject.name == RecycleBinName)
         {
-            Recycle(hitObject.transform.parent.gameObject);
+            var bin = hitObject.transform.parent.gameObject;
+            var lv = GetComponent<Tower>()?.curretLevel ?? 1;
+            if (lv < SellConfirmUIForm.AskFromLevel)
+            {
+                Recycle(bin);
+                return;
+            }
+            // A strong hero goes back to its seat until the player says to sell it.
+            GoBack();
+            SellConfirmUIForm.Ask(lv, () =>
+            {
+                if (this.Alive() && bin.Alive() && StillSeated()) Recycle(bin);
+            });
             return;
         }
         TowerBaseManager.PlaySound(GameConst.UI_CUBEDRAG);
@@ -98,10 +124,15 @@ public class TowerDrag : MonoBehaviour
     /// <summary>A drop that changed nothing leaves the hero lifted in the air, still on its seat: it glides back.</summary>
     private void ReturnIfUnplaced()
     {
+        if (StillSeated() && transform.position.Y >= _dragHeight - 1e-3f) GoBack();
+    }
+
+    /// <summary>The hero is still the one its seat holds.</summary>
+    private bool StillSeated()
+    {
         var manager = TowerBaseManager.instance;
         var seat = manager.Alive() ? manager.GetIndexByTrans(transform.parent) : -1;
-        var stillThere = seat >= 0 && ReferenceEquals(PlayerInfo.Instance.GetHeroByIndex(seat), gameObject);
-        if (stillThere && transform.position.Y >= _dragHeight - 1e-3f) GoBack();
+        return seat >= 0 && ReferenceEquals(PlayerInfo.Instance.GetHeroByIndex(seat), gameObject);
     }
 
     /// <summary>Sold: the seat is freed and the hero paid back in gold.</summary>
