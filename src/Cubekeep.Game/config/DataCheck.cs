@@ -406,6 +406,8 @@ public static class DataCheck
                 var r = rows[i];
                 if (i < 5 && r.id != i) Add("UpgradeItemConfig", i + 1, $"id {r.id}: row {i + 1} is read as item {i}");
                 if (string.IsNullOrEmpty(r.name)) Add("UpgradeItemConfig", i + 1, "name is empty");
+                if (string.IsNullOrWhiteSpace(r.descText)) Add("UpgradeItemConfig", i + 1, "descText is empty: the item's row would show no description");
+                if (string.IsNullOrWhiteSpace(r.infoTitle)) Add("UpgradeItemConfig", i + 1, "infoTitle is empty: the item's details would have no title");
                 if (r.id is >= 1 and <= 4 && ConfigFactory.TemplateName(r.itemPrefab) != "Item_cube_" + r.id)
                     Add("UpgradeItemConfig", i + 1, $"itemPrefab \"{r.itemPrefab}\": the row template of item {r.id} must be named \"Item_cube_{r.id}\"");
             }
@@ -436,6 +438,7 @@ public static class DataCheck
                 if (!seen.TryAdd(r.type!, i + 1)) Add("ShopBuffConfig", i + 1, $"type \"{r.type}\" is already row {seen[r.type!]}");
                 if (r.id != type) Add("ShopBuffConfig", i + 1, $"id {r.id}: the {r.type} buff's id is {type}");
                 if (string.IsNullOrEmpty(r.title)) Add("ShopBuffConfig", i + 1, "title is empty");
+                if (string.IsNullOrWhiteSpace(r.descText)) Add("ShopBuffConfig", i + 1, "descText is empty: the buff's pop-up would say nothing");
             }
             foreach (var type in BuffTypes.Skip(1))
                 if (rows.Count > 0 && !seen.ContainsKey(type)) Add("ShopBuffConfig", 0, $"no row for the {type} buff");
