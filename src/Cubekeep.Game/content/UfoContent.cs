@@ -12,7 +12,7 @@ namespace Cubekeep.Game;
 public static class UfoContent
 {
     /// <summary>Seconds a flight across the field takes.</summary>
-    public const float FlightSeconds = 12f;
+    public const float FlightSeconds = 18f;
     /// <summary>Radius of the tap target around the saucer, a good deal wider than the saucer itself.</summary>
     public const float TapRadius = 1.25f;
     public const int LightCount = 8;

@@ -20,7 +20,7 @@ public static partial class UiContent
         Icon(body, "Image_Icon", Glyph(UfoSprite, new Color(0.55f, 0.9f, 1f), new Color(0.75f, 0.12f, 0.15f), "●"), Centre, new Vector2(-120, 60), 96);
         Icon(body, "Image_Coin", SpriteOf(CoinSprite)!, Centre, new Vector2(10, 60), 56);
         // The amount, first below the window itself so that it is the window's "Text".
-        Label(go, "Text", "", 48, Gold, TextAnchor.MiddleLeft, Centre, new Vector2(140, 120), new Vector2(220, 64), FontStyle.Bold);
+        Label(go, "Text", "", 48, Gold, TextAnchor.MiddleLeft, Centre, new Vector2(165, 120), new Vector2(220, 64), FontStyle.Bold);
 
         var coin = At(body, "Reward_Coin", Bottom, new Vector2(0, 110), new Vector2(520, 180));
         var collect = ButtonAt(coin, "Button_Collect", Centre, Vector2.Zero, new Vector2(300, 90), new Color(0.28f, 0.76f, 0.3f));
