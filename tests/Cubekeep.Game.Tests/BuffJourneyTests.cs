@@ -178,6 +178,31 @@ public class BuffJourneyTests
         Assert.True(Sys.IsDoubleMoveSpeed);
     }
 
+    [Fact]
+    public void The_shop_shows_the_four_buffs_with_their_time_or_where_they_open_and_its_button_adds_time()
+    {
+        using var w = new JourneyWorld(firstRun: false);
+        Driver.ClickButton("Shop");
+        Assert.Equal(GoldShown(), TextOf(ShopUIForm.GoldTextPath));
+        Assert.Equal("Double Speed", TextOf("Item_speed/Text_Title"));
+        Assert.StartsWith("00:0", TextOf("Item_speed/Text_Time"), StringComparison.Ordinal);
+        Assert.Equal("Opens at stage 5", TextOf("Item_gold/Text_Lock"));
+        Assert.Equal("Opens at stage 11", TextOf("Item_attack/Text_Lock"));
+        Assert.Equal("Opens at stage 15", TextOf("Item_merge/Text_Lock"));
+        Assert.Throws<DriverException>(() => Driver.ClickButton("Item_gold/Button_Get"));
+
+        Driver.ClickButton("Button_Close");
+        ReachStage(5);
+        Driver.ClickButton("Shop");
+        var left = BuffOf(BuffType.gold).remaingTime;
+        Assert.Equal("+10 min", TextOf("Item_gold/Button_Get/Text"));
+        Driver.ClickButton("Item_gold/Button_Get");
+        Frames(2);
+        Assert.InRange(BuffOf(BuffType.gold).remaingTime, left + 599, left + 600);
+        Assert.Equal(BuffTimerManager.GetTimeMsg(MathF.Floor(BuffOf(BuffType.gold).remaingTime)), TextOf("Item_gold/Text_Time"));
+        Assert.Equal(2, Sys.doubleGain);
+    }
+
     [Theory]
     [InlineData(59.9f, "00:00:59")]
     [InlineData(300f, "00:05:00")]

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Cubekeep.Engine;
 
 namespace Cubekeep.Game;
@@ -10,18 +9,6 @@ namespace Cubekeep.Game;
 public class BuffPopupUIForm : UpperBaseUIForm
 {
     public const string IconPathPrefix = "CandyUIPrefabs/NewLayout/Main/";
-    /// <summary>Real seconds an advert may take to answer before play resumes without a reward.</summary>
-    public const float AnswerTimeout = 5f;
-
-    /// <summary>What a video earns for each buff: its action key, seconds and add-time event.</summary>
-    public static (string key, int seconds, int addTimeEvent)? RewardOf(BuffType type) => type switch
-    {
-        BuffType.speed => (GameConst.MAIN_SPEED_BTN, 300, EventID.BUFF_SPEED_ADDTIME),
-        BuffType.gold => (GameConst.MAIN_GOLD_BTN, 600, EventID.BUFF_GOLD_ADDTIME),
-        BuffType.merge => (GameConst.MAIN_MERGE_BTN, 300, EventID.BUFF_MERGE_ADDTIME),
-        BuffType.attack => (GameConst.MAIN_ATTACK_BTN, 600, EventID.BUFF_ATTACK_ADDTIME),
-        _ => null,
-    };
 
     public BuffType buffType;
     public Transform? close_btn;
@@ -32,9 +19,7 @@ public class BuffPopupUIForm : UpperBaseUIForm
     public Text? reward_text;
     public Dictionary<BuffType, Sprite?> icons = new();
 
-    /// <summary>The key of the video asked for and not answered yet, and when (real time) it was asked.</summary>
-    private string? _asked;
-    private float _askedAt;
+    private readonly BuffVideo _video = new();
 
     protected override void Awake()
     {
@@ -76,10 +61,7 @@ public class BuffPopupUIForm : UpperBaseUIForm
     protected override void Update()
     {
         // An advert that never answers must not keep play paused.
-        if (_asked is null || Time.unscaledTime - _askedAt < AnswerTimeout) return;
-        Log.Warning($"BuffPopupUIForm: no answer to the video '{_asked}' after {AnswerTimeout} s; play goes on without it");
-        _asked = null;
-        Close();
+        if (_video.TimedOut(nameof(BuffPopupUIForm))) Close();
     }
 
     public void InitMsg()
@@ -88,8 +70,7 @@ public class BuffPopupUIForm : UpperBaseUIForm
         if (title_text.Alive()) title_text.text = row?.title ?? buffType.ToString();
         if (desc_text.Alive()) desc_text.text = row?.descText ?? "";
         if (icon_img.Alive()) icon_img.sprite = GetIconSpriteByBuffType(buffType);
-        if (reward_text.Alive() && RewardOf(buffType) is { } reward)
-            reward_text.text = "+" + (reward.seconds / 60).ToString(CultureInfo.InvariantCulture) + " min";
+        if (reward_text.Alive()) reward_text.text = BuffVideo.RewardLabel(buffType);
     }
 
     public Sprite? GetIconSpriteByBuffType(BuffType type)
@@ -105,10 +86,7 @@ public class BuffPopupUIForm : UpperBaseUIForm
     public void OnVideoBtnClick()
     {
         Sound.Effect(GameConst.UI_CLOSEUI);
-        if (RewardOf(buffType) is not { } reward) return;
-        _asked = reward.key;
-        _askedAt = Time.unscaledTime;
-        CallToSDK.Instance.OnAction(reward.key);
+        _video.Ask(buffType);
     }
 
     /// <summary>
@@ -117,16 +95,7 @@ public class BuffPopupUIForm : UpperBaseUIForm
     /// </summary>
     public void DoWatchVideoAction(bool isSuccess, ADResult result)
     {
-        if (_asked is null || result.key != _asked) return;
-        _asked = null;
-        if (isSuccess && result.type == GameConst.ON_VIDEO_REWARD)
-            foreach (var type in (ReadOnlySpan<BuffType>)[BuffType.speed, BuffType.gold, BuffType.merge, BuffType.attack])
-            {
-                if (RewardOf(type) is not { } reward || reward.key != result.key) continue;
-                BuffSlot.SwitchEffect(type, true);
-                EventMgr.Instance?.DispatchCoreEvent(reward.addTimeEvent, new object?[] { reward.seconds }, 0);
-            }
-        Close();
+        if (_video.Answer(isSuccess, result)) Close();
     }
 
     /// <summary>Closing lets play go on (see <see cref="Hiding"/>); a pop-up the player closed already stays closed.</summary>

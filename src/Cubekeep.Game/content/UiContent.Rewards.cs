@@ -34,4 +34,31 @@ public static partial class UiContent
         Label(cancel, "Label", Text("ui_no_thanks", "No thanks"), 30, Color.white, TextAnchor.MiddleCenter, Centre, Vector2.Zero, new Vector2(190, 76), FontStyle.Bold);
         card.SetActive(false);
     }
+
+    // ---- Shop ----
+
+    private static void BuildShop(GameObject go)
+    {
+        FullScreen(go, Text("ui_shop", "Shop"), "");
+        var title = At(go, "Shop_Title", Top, new Vector2(0, -230), new Vector2(600, 70));
+        var gold = At(title, "Gold", Centre, Vector2.Zero, new Vector2(300, 60));
+        Img(gold, SpriteOf(PanelSprite), new Color(0.04f, 0.05f, 0.1f, 0.85f));
+        Icon(gold, "Icon_Coin", SpriteOf(CoinSprite)!, new Vector2(0, 0.5f), new Vector2(30, 0), 44);
+        Label(gold, "Text", "0", 32, Gold, TextAnchor.MiddleCenter, Centre, new Vector2(20, 0), new Vector2(220, 52), FontStyle.Bold);
+        for (var i = 0; i < BuffVideo.Types.Length; i++) ShopRow(go, BuffVideo.Types[i], -340 - i * 158);
+    }
+
+    /// <summary>A buff for sale: picture, title and what it does, time left or where it opens, and its video button.</summary>
+    private static void ShopRow(GameObject form, BuffType type, float y)
+    {
+        var row = At(form, ShopUIForm.RowPrefix + type, Top, new Vector2(0, y), new Vector2(640, 142));
+        Img(row, SpriteOf(PanelSprite), new Color(0.1f, 0.12f, 0.24f, 0.9f));
+        Icon(row, "Image_Icon", BuffIcon(type), new Vector2(0, 0.5f), new Vector2(66, 0), 96);
+        Label(row, "Text_Title", "", 32, Color.white, TextAnchor.MiddleLeft, new Vector2(0, 0.5f), new Vector2(265, 40), new Vector2(260, 44), FontStyle.Bold);
+        Label(row, "Text_Desc", "", 20, Pale, TextAnchor.UpperLeft, new Vector2(0, 0.5f), new Vector2(265, -12), new Vector2(260, 54));
+        Label(row, "Text_Time", "", 26, Gold, TextAnchor.MiddleCenter, new Vector2(1, 0.5f), new Vector2(-110, 40), new Vector2(190, 36), FontStyle.Bold);
+        Label(row, "Text_Lock", "", 24, Pale, TextAnchor.MiddleCenter, new Vector2(1, 0.5f), new Vector2(-110, 0), new Vector2(200, 80), FontStyle.Bold);
+        var get = ButtonAt(row, "Button_Get", new Vector2(1, 0.5f), new Vector2(-110, -22), new Vector2(180, 64), new Color(0.28f, 0.76f, 0.3f));
+        Label(get, "Text", "", 28, Color.white, TextAnchor.MiddleCenter, Centre, Vector2.Zero, new Vector2(170, 56), FontStyle.Bold);
+    }
 }

@@ -44,7 +44,7 @@ public static partial class UiContent
         Form<BottomUIForm>(GameConst.BOTTOM_UIFORM, BuildBottom);
         Form<UpgradeUIForm>(GameConst.UPGRADE_UIFORM, BuildUpgrade);
         Form<CardUIForm>(GameConst.CARD_UIFROM, CardContent.BuildCards);
-        Form<ShopUIForm>(GameConst.SHOP_UIFORM, go => FullScreen(go, "Shop", "Buffs for your battles will be sold here."));
+        Form<ShopUIForm>(GameConst.SHOP_UIFORM, BuildShop);
         Form<WorldUIForm>(GameConst.WORLD_UIFORM, BuildWorld);
         Form<ReminderUIForm>(GameConst.REMINDER_UIFORM, go => { FullScreen(go, "Missions", "No missions yet."); CloseButton(go, "Button_Close"); });
         Form<SettingUIForm>(GameConst.SETTING_UIFORM, SettingsContent.Build);
