@@ -283,12 +283,17 @@ public sealed class SimPlayer(PlayerStyle style)
             {
                 if (a == b || CubeAt(a) != CubeAt(b)) continue;
                 var pair = CubeAt(b);
-                // The automatic merge of a buff may take the pair first: merged all the same.
-                DragTo($"cube on board seat {a} onto board seat {b}", PointOfCube(a), PointOfCube(b), () => CubeAt(a) != pair || CubeAt(b) != pair);
+                // The automatic merge of a buff may take the pair first, or still be busy with one of them (a busy
+                // seat takes no drop): merged all the same, or about to be.
+                DragTo($"cube on board seat {a} onto board seat {b}", PointOfCube(a), PointOfCube(b),
+                    () => CubeAt(a) != pair || CubeAt(b) != pair || InAutoMerge(board, a) || InAutoMerge(board, b));
                 return true;
             }
         return false;
     }
+
+    private static bool InAutoMerge(CubeBaseManange board, int seat) =>
+        board.allCubeBase[seat].GetComponent<CubeBase>() is { } b && board.IsSeatInAutoMerge(b);
 
     private bool FillTowerSeat(CubeBaseManange board, TowerBaseManager towers)
     {
