@@ -258,6 +258,19 @@ public sealed class SimRecorder
                 s.MakerLevel.ToString(CultureInfo.InvariantCulture)));
     }
 
+    /// <summary>The milestones as "seconds,what" lines, with the run's longest stretches last, for the table across seeds.</summary>
+    public void WriteMilestones(TextWriter w)
+    {
+        foreach (var m in Milestones) w.WriteLine(FormattableString.Invariant($"{m.Seconds:0.0},{m.What}"));
+        w.WriteLine(FormattableString.Invariant($"{LongestWithoutPass.Length:0.0},{LongestWithoutPassing}"));
+        if (LongestWithoutBest is { } s) w.WriteLine(FormattableString.Invariant($"{s.Length:0.0},{LongestWithoutNewBest}"));
+        w.WriteLine(FormattableString.Invariant($"{Losses.Count},{LostStages}"));
+    }
+
+    public const string LongestWithoutPassing = "longest without passing a stage";
+    public const string LongestWithoutNewBest = "longest without a new best stage";
+    public const string LostStages = "stages lost";
+
     public static string Clock(double seconds)
     {
         var t = TimeSpan.FromSeconds(Math.Max(0, seconds));

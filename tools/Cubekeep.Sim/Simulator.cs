@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text;
 using Cubekeep.Engine;
 using Cubekeep.Engine.Storage;
 using Cubekeep.Engine.Testing;
@@ -149,6 +150,7 @@ public static class Simulator
                       + string.Concat(player.Missed.Take(10).Select(m => $"  missed: {m}\n"))
                       + $"log: {log.Warnings.Count} warnings, {log.Errors.Count} errors\n";
         using (var csv = new StreamWriter(Path.Combine(dir, "run.csv"))) recorder.WriteCsv(csv);
+        using (var milestones = new StreamWriter(Path.Combine(dir, MilestonesFile))) recorder.WriteMilestones(milestones);
         var chartWarning = SimChart.Save(recorder, $"seed {seed}, {options.Style.Name}", Path.Combine(dir, "chart.png"));
         if (chartWarning is not null) summary += "chart: " + chartWarning + "\n";
         summary += $"files: {Path.Combine(dir, "run.csv")}, {Path.Combine(dir, "chart.png")}, {Path.Combine(dir, "summary.txt")}\n";
@@ -219,7 +221,53 @@ public static class Simulator
         {
             output.WriteLine(results[seed].Summary);
         }
+        output.Write(SeedTable(options));
         return results.Values.All(r => r.Code == 0) ? 0 : 1;
+    }
+
+    public const string MilestonesFile = "milestones.csv";
+
+    /// <summary>Each milestone's game time for every seed side by side (a dash where a seed never got there).</summary>
+    internal static string SeedTable(SimOptions options)
+    {
+        var bySeed = new Dictionary<int, Dictionary<string, double>>();
+        var order = new List<string>();
+        foreach (var seed in options.Seeds)
+        {
+            var file = Path.Combine(options.OutputDir, "seed-" + seed.ToString(CultureInfo.InvariantCulture), MilestonesFile);
+            var found = new Dictionary<string, double>();
+            if (File.Exists(file))
+                foreach (var line in File.ReadLines(file))
+                {
+                    var comma = line.IndexOf(',', StringComparison.Ordinal);
+                    if (comma <= 0 || !double.TryParse(line[..comma], NumberStyles.Float, CultureInfo.InvariantCulture, out var at)) continue;
+                    var what = line[(comma + 1)..];
+                    found[what] = at;
+                    if (!order.Contains(what)) order.Add(what);
+                }
+            bySeed[seed] = found;
+        }
+        // The run's figures after the milestones, whatever seed met which milestone first.
+        string[] figures = [SimRecorder.LongestWithoutPassing, SimRecorder.LongestWithoutNewBest, SimRecorder.LostStages];
+        order = [.. order.Except(figures), .. figures.Where(order.Contains)];
+        var b = new StringBuilder();
+        b.AppendLine(CultureInfo.InvariantCulture, $"seeds side by side (style {options.Style.Name}, {options.Minutes:0.##} game minutes):");
+        var width = Math.Max(34, order.DefaultIfEmpty("").Max(w => w.Length) + 2);
+        b.Append("".PadRight(width));
+        foreach (var seed in options.Seeds) b.Append(("seed " + seed.ToString(CultureInfo.InvariantCulture)).PadLeft(9));
+        b.AppendLine();
+        foreach (var what in order)
+        {
+            b.Append(what.PadRight(width));
+            foreach (var seed in options.Seeds)
+            {
+                var cell = !bySeed[seed].TryGetValue(what, out var v) ? "-"
+                    : what == SimRecorder.LostStages ? v.ToString("0", CultureInfo.InvariantCulture) : SimRecorder.Clock(v);
+                b.Append(cell.PadLeft(9));
+            }
+            b.AppendLine();
+        }
+        return b.ToString();
     }
 
     /// <summary>How to start this same program again: its own executable, or the dotnet host with its assembly.</summary>
