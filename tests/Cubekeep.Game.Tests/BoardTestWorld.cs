@@ -13,13 +13,14 @@ public sealed class BoardTestWorld : IDisposable
 {
     public const float Dt = 1f / 64f;
 
-    public string Dir { get; } = Path.Combine(Path.GetTempPath(), "cubekeep-board-" + Guid.NewGuid().ToString("N"));
+    private readonly TestGame _game;
+    public string Dir => _game.Dir;
     public CubeBaseManange Board { get; private set; } = null!;
     public List<CoreEvent> Events { get; } = new();
 
     public BoardTestWorld(int seed = 7, params int[] colours)
     {
-        Directory.CreateDirectory(Dir);
+        _game = new TestGame("board", seed);
         Start(seed, colours);
     }
 
@@ -29,12 +30,7 @@ public sealed class BoardTestWorld : IDisposable
     /// <summary>Starts the game as a new process would, on the same data folder, and sets up the battle's board.</summary>
     public void Start(int seed = 7, params int[] colours)
     {
-        World.Reset();
-        Log.Recent.Clear();
-        World.RethrowErrors = true;
-        DataDirectory.Current = Dir;
-        Resources.DataRoot = Path.Combine(AppContext.BaseDirectory, "Data");
-        Time.SystemClock = new FixedSystemClock(PlayerTestWorld.FirstDay);
+        _game.Start();
         RandomSource.Seed(seed);
         Sys.Initialize();
         BoardContent.Register();
@@ -118,10 +114,5 @@ public sealed class BoardTestWorld : IDisposable
     public static int LogCount(string fragment) =>
         Log.Recent.Count(l => l.Message.Contains(fragment, StringComparison.Ordinal));
 
-    public void Dispose()
-    {
-        World.Reset();
-        DataDirectory.Current = Path.GetTempPath();
-        try { Directory.Delete(Dir, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _game.Dispose();
 }

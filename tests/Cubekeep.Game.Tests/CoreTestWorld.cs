@@ -6,14 +6,11 @@ namespace Cubekeep.Game.Tests;
 /// <summary>A fresh game over a temporary data folder, removed afterwards.</summary>
 public abstract class CoreTestWorld : IDisposable
 {
-    protected readonly string DataDir = Path.Combine(Path.GetTempPath(), "cubekeep-core-" + Guid.NewGuid().ToString("N"));
+    private readonly TestGame _game;
 
-    protected CoreTestWorld()
-    {
-        Directory.CreateDirectory(DataDir);
-        DataDirectory.Current = DataDir;
-        World.Reset();
-    }
+    protected CoreTestWorld(bool rethrowErrors = true) => _game = new TestGame("core", seed: null, rethrowErrors: rethrowErrors);
+
+    protected string DataDir => _game.Dir;
 
     /// <summary>Steps frames of a sixtieth of a second.</summary>
     protected static void Frames(int n)
@@ -26,9 +23,7 @@ public abstract class CoreTestWorld : IDisposable
 
     public void Dispose()
     {
-        World.Reset();
-        DataDirectory.Current = Path.GetTempPath();
-        try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
+        _game.Dispose();
         GC.SuppressFinalize(this);
     }
 }

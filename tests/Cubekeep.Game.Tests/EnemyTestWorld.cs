@@ -24,8 +24,6 @@ public abstract class EnemyTestWorld : CoreTestWorld, IDisposable
         _data.Table("MonsterConfig", new { ID = 1, Name = "Pumpkin", Speed = speed }, new { ID = 2, Name = "Bat", Speed = speed * 3 });
         // Health = D: a flat curve without ratios.
         _data.HpParams(0, 0, 0, NormalHealth, 1, 0, 0);
-        DataDirectory.Current = DataDir;
-        World.RethrowErrors = true;
         new GameObject("EventMgr").AddComponent<EventMgr>();
         Field = new GameObject("GameManager").AddComponent<GameManager>();
         Field.bloodFront = EnemyContent.BloodSprite(front: true);

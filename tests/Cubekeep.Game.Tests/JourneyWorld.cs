@@ -14,8 +14,9 @@ public sealed class JourneyWorld : IDisposable
 {
     public const int Seed = 11;
 
-    public string Dir { get; } = Path.Combine(Path.GetTempPath(), "cubekeep-journey-" + Guid.NewGuid().ToString("N"));
-    public FixedSystemClock Clock { get; private set; } = new(PlayerTestWorld.FirstDay);
+    private readonly TestGame _game = new("journey", Seed);
+    public string Dir => _game.Dir;
+    public FixedSystemClock Clock => _game.Clock;
     /// <summary>Texts of the screens seen while booting, one entry per frame that showed something new.</summary>
     public List<string> ScreensSeen { get; } = new();
 
@@ -23,7 +24,6 @@ public sealed class JourneyWorld : IDisposable
     /// <param name="agreed">The privacy policy was agreed to on an earlier run (else the loading screen asks first).</param>
     public JourneyWorld(bool firstRun = true, bool agreed = true)
     {
-        Directory.CreateDirectory(Dir);
         Boot(firstRun, agreed);
     }
 
@@ -37,16 +37,12 @@ public sealed class JourneyWorld : IDisposable
     /// <summary>Starts the game as a new process does, on this data folder, and plays until the battle is on screen.</summary>
     public void Boot(bool firstRun = false, bool agreed = true)
     {
-        World.Reset();
-        Log.Recent.Clear();
-        World.RethrowErrors = true;
-        DataDirectory.Current = Dir;
-        Time.SystemClock = Clock;
+        _game.Start();
         if (!firstRun && PlayerPrefs.GetInt(BrimoProjectEntry.FirstGameKey, 0) != 1)
             PlayerPrefs.SetInt(BrimoProjectEntry.FirstGameKey, 1);
         if (agreed) PlayerPrefs.SetInt(LoadingUIForm.CanEntryKey, 1);
         ScreensSeen.Clear();
-        GameApp.Boot(new GameOptions { DataDirectory = Dir, Seed = Seed });
+        _game.Boot();
         for (var i = 0; i < 600 && !InBattle(); i++)
         {
             var texts = Driver.VisibleTexts();
@@ -65,7 +61,7 @@ public sealed class JourneyWorld : IDisposable
     public void QuitAndRestart(TimeSpan away)
     {
         GameApp.Quit();
-        Clock = new FixedSystemClock(Clock.Now + away);
+        _game.Clock = new FixedSystemClock(Clock.Now + away);
         Boot();
     }
 
@@ -211,10 +207,5 @@ public sealed class JourneyWorld : IDisposable
         Assert.Equal(chapter.ToString(), SceneManager.GetActiveScene().name);
     }
 
-    public void Dispose()
-    {
-        World.Reset();
-        DataDirectory.Current = Path.GetTempPath();
-        try { Directory.Delete(Dir, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _game.Dispose();
 }

@@ -13,8 +13,9 @@ public sealed class PlayerTestWorld : IDisposable
 {
     public static readonly DateTime FirstDay = new(2026, 6, 1, 12, 0, 0, DateTimeKind.Local);
 
-    public string Dir { get; } = Path.Combine(Path.GetTempPath(), "cubekeep-player-" + Guid.NewGuid().ToString("N"));
-    public FixedSystemClock Clock { get; private set; } = new(FirstDay);
+    private readonly TestGame _game = new("player", seed: null);
+    public string Dir => _game.Dir;
+    public FixedSystemClock Clock => _game.Clock;
     /// <summary>Save requests seen since the last start: null for a full save, else the type asked for.</summary>
     public List<int?> SaveRequests { get; } = new();
 
@@ -24,7 +25,6 @@ public sealed class PlayerTestWorld : IDisposable
     public PlayerTestWorld(string? dataRoot = null)
     {
         _dataRoot = dataRoot ?? Path.Combine(AppContext.BaseDirectory, "Data");
-        Directory.CreateDirectory(Dir);
         Boot(FirstDay);
     }
 
@@ -36,13 +36,8 @@ public sealed class PlayerTestWorld : IDisposable
 
     private void Boot(DateTime now)
     {
-        World.Reset();
-        Log.Recent.Clear();
-        DataDirectory.Current = Dir;
-        Resources.DataRoot = _dataRoot;
-        Clock = new FixedSystemClock(now);
-        Time.SystemClock = Clock;
-        World.RethrowErrors = true;
+        _game.Clock = new FixedSystemClock(now);
+        _game.Start(_dataRoot);
         SaveRequests.Clear();
         SystemManager.Instance.Initialize();
         EventMgr.Instance!.AddEventListener(EventID.NOTIFY_SAVE, evt =>
@@ -67,12 +62,7 @@ public sealed class PlayerTestWorld : IDisposable
 
     private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
 
-    public void Dispose()
-    {
-        World.Reset();
-        DataDirectory.Current = Path.GetTempPath();
-        try { Directory.Delete(Dir, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _game.Dispose();
 }
 
 /// <summary>A hero standing on a tower seat, as far as the seat records care.</summary>

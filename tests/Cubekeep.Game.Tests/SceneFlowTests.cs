@@ -2,7 +2,7 @@ using Cubekeep.Engine;
 
 namespace Cubekeep.Game.Tests;
 
-public class SceneFlowTests : CoreTestWorld
+public class SceneFlowTests() : CoreTestWorld(rethrowErrors: false)
 {
     private const string StartUp = "场景加载完成,初始化关卡系统";
     private const string Progress = "加载进度";

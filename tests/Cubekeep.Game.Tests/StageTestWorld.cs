@@ -15,13 +15,13 @@ public sealed class StageTestWorld : IDisposable
     /// <summary>Frames of 1/64 s add up exactly, so waits land on the frame they should.</summary>
     public const float Dt = 1f / 64f;
 
-    public string Dir { get; } = Path.Combine(Path.GetTempPath(), "cubekeep-stage-" + Guid.NewGuid().ToString("N"));
+    private readonly TestGame _game = new("stage", seed: 7);
+    public string Dir => _game.Dir;
     /// <summary>Save requests seen since the last start (null for a full save, else the type asked for).</summary>
     public List<int?> SaveRequests { get; } = new();
 
     public StageTestWorld(bool tutorialDone = true, bool dev = false, int? stage = null, bool standIns = true)
     {
-        Directory.CreateDirectory(Dir);
         Start(tutorialDone, dev, stage, standIns);
     }
 
@@ -34,14 +34,10 @@ public sealed class StageTestWorld : IDisposable
     /// <param name="standIns">false keeps the battle's own stage system, which builds the chapter's real monsters.</param>
     public void Start(bool tutorialDone = true, bool dev = false, int? stage = null, bool standIns = true)
     {
-        DataDirectory.Current = Dir;
-        World.Reset();
-        Log.Recent.Clear();
-        World.RethrowErrors = true;
-        RandomSource.Seed(7);
+        _game.Start();
         if (tutorialDone) PlayerPrefs.SetInt(BrimoProjectEntry.FirstGameKey, 1);
         PlayerPrefs.SetInt(LoadingUIForm.CanEntryKey, 1);
-        GameApp.Boot(new GameOptions { DataDirectory = Dir, Dev = dev });
+        _game.Boot(new GameOptions { Dev = dev });
         for (var i = 0; i < 60 && Sys.m_StageSystem is null; i++) Driver.Step(1, Dt);
         Assert.NotNull(Sys.m_StageSystem);
         var running = Sys.m_StageSystem!;
@@ -98,12 +94,7 @@ public sealed class StageTestWorld : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        World.Reset();
-        DataDirectory.Current = Path.GetTempPath();
-        try { Directory.Delete(Dir, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _game.Dispose();
 }
 
 /// <summary>The stage system in play, building stand-in monsters instead of the chapter's monsters.</summary>
