@@ -79,9 +79,9 @@ internal sealed class ParticleRenderer
                 Raylib.DrawPolyLinesEx(at, 6, r, rot, MathF.Max(1f, r * 0.18f), C(EColor.white, 0.9f * fade));
                 break;
             }
-            case ParticleStyle.Coins:
+            case ParticleStyle.SpinningDiscs:
             {
-                // A spinning coin: its width follows the turn.
+                // A disc spinning about its upright axis (a coin): its width follows the turn.
                 var spin = MathF.Abs(MathF.Cos(age * 9f));
                 var w = MathF.Max(1f, r * spin);
                 var gold = color.r + color.g + color.b < 0.1f ? EColor.FromBytes(0xff, 0xc8, 0x2e) : color;

@@ -55,6 +55,7 @@ public static class World
         Physics.Reset();
         Camera.Reset();
         SceneManager.Reset();
+        Resources.Reset();
         Gui.Reset();
         Action[] hooks;
         lock (ResetHooks) hooks = ResetHooks.ToArray();

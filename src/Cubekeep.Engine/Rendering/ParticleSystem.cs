@@ -5,7 +5,7 @@ using System.Reflection;
 namespace Cubekeep.Engine;
 
 /// <summary>How the host draws the particles of a system.</summary>
-public enum ParticleStyle { Burst, Sparkle, Smoke, Fire, Frost, Coins, Ring, Glow }
+public enum ParticleStyle { Burst, Sparkle, Smoke, Fire, Frost, SpinningDiscs, Ring, Glow }
 
 /// <summary>What a system does once it has stopped and its last particle has died.</summary>
 public enum ParticleSystemStopAction

@@ -90,6 +90,18 @@ public static class Resources
 
     /// <summary>Forgets built templates (tests that rebuild content).</summary>
     public static void ClearTemplateCache() => Templates.Clear();
+
+    /// <summary>
+    /// Forgets every registration: a new game registers its content again as it boots. Where the data files
+    /// are is the host's setting, like the data folder, and stays.
+    /// </summary>
+    internal static void Reset()
+    {
+        TemplateBuilders.Clear();
+        Templates.Clear();
+        Sprites.Clear();
+        Clips.Clear();
+    }
 }
 
 /// <summary>A sprite: a procedural picture the desktop layer knows how to draw, with its natural size in pixels.</summary>

@@ -139,6 +139,7 @@ public static class SceneManager
 
     internal static void Reset()
     {
+        Builders.Clear();
         _active = new Scene("Untitled") { isLoaded = true };
         _persistent = new Scene(PersistentSceneName) { isLoaded = true };
         Loads.Clear();

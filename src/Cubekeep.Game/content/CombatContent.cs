@@ -174,7 +174,7 @@ public static class CombatContent
         var root = GameObject.CreateTemplate("Coin");
         var coins = Burst(root.AddComponent<ParticleSystem>(), duration: 0.4f, count: 12, lifetime: 0.9f, speed: 2.2f, size: 0.16f, radius: 0.15f, gravity: 0.6f);
         coins.startColor = new Color(1f, 0.8f, 0.15f);
-        coins.style = ParticleStyle.Coins;
+        coins.style = ParticleStyle.SpinningDiscs;
         // Nothing is kept of a coin burst once it is over, whoever placed it.
         coins.stopAction = ParticleSystemStopAction.Destroy;
         return root;
