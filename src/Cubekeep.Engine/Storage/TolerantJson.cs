@@ -68,6 +68,9 @@ public static class TolerantJson
                         continue;
                     }
                     var value = Clean(p.Value, childPath, depth + 1, problems, childTop);
+                    // A member whose value was dropped (and reported) is left out, so it keeps its first-run value
+                    // without a second report saying it has none.
+                    if (value is null && p.Value.ValueKind != JsonValueKind.Null) continue;
                     if (o.ContainsKey(name))
                     {
                         problems.Add((childTop ?? "", $"{childPath}: the key appears more than once; the last one is used"));
