@@ -126,6 +126,7 @@ public static partial class UiContent
         mask.SetActive(false);
         // Above every layer, and active when the canvas is made so that it hears the first card drawn.
         CardContent.BuildNewCardScreen(root);
+        MomentsContent.Build(root);
         var scripts = root.CreateChild(SysDefine.SYS_SCRIPTMANAGER_NODE);
         // The list managers live with the canvas, for the whole run.
         scripts.CreateChild("UIListMgr").AddComponent<UIListMgr>();

@@ -55,6 +55,9 @@ public static class GameConst
     public const string UI_OPENUI = "UI_OpenUI";
     public const string UI_UPGRADELV = "UI_UpgradeLv";
     public const string UI_UPGRADELVMAX = "UI_UpgradeLvMax";
+    public const string MOMENT_BOSS = "Moment_Boss";
+    public const string MOMENT_LOSE = "Moment_Lose";
+    public const string MOMENT_UNLOCK = "Moment_Unlock";
 
     // Advert keys and answers
     public const string MAIN_MERGE_BTN = "main_merge_btn";

@@ -100,8 +100,15 @@ public class EnemyBuilder : ICharacterBuilder
         if (m_BuildParam?.NewCharacter is not { } character || !character.m_GameObject.Alive()) return;
         SysMgr.AddEnemy(character);
         // The banner tells the player the boss is on the path.
-        if (character.IsBoos()) SysMgr.m_StageSystem?.BossOnThePath();
+        if (character.IsBoos())
+        {
+            SysMgr.m_StageSystem?.BossOnThePath();
+            // A boss's own bar is twice a minion's, so it reads as the boss at a glance.
+            if (character.m_GameObject.GetComponent<Enemy>() is { } boss) boss.Scale = BossBarScale;
+        }
     }
+
+    public const float BossBarScale = 1f;
 
     /// <summary>Every monster walks at the speed of the first row of the monster table.</summary>
     public float GetEnemySpeed()

@@ -39,6 +39,18 @@ public static class SoundClips
         (GameConst.UI_OPENUI, Chime(0.2f, 659.26f, 880f)),
         (GameConst.UI_UPGRADELV, Arpeggio(0.6f, notes: 3)),
         (GameConst.UI_UPGRADELVMAX, Arpeggio(0.8f, notes: 5)),
+        // The big moments: a low horn as a boss comes, a sinking pair as a stage is lost, a bright run for
+        // something new.
+        (GameConst.MOMENT_BOSS, new SoundRecipe(0.9f)
+        {
+            Glides = [new(Waveform.Triangle, 110f, 82.41f, GlideCurve.Across, 0.05f, 0.7f, 0.03f, 0.5f)],
+            Tones = [new(0f, 164.81f, 0.35f, 0.03f, 0.6f, 0.4f)],
+        }),
+        (GameConst.MOMENT_LOSE, new SoundRecipe(0.7f)
+        {
+            Tones = [new(0f, 392f, 0.45f, 0.005f, 0.25f, 0.3f), new(0.22f, 311.13f, 0.45f, 0.005f, 0.4f, 0.3f)],
+        }),
+        (GameConst.MOMENT_UNLOCK, Arpeggio(0.5f, notes: 4)),
     ];
 
     /// <summary>A rising or falling pair of notes, as a window opens or closes.</summary>
