@@ -30,6 +30,8 @@ public sealed class BusyBattleTests : IDisposable
         for (var i = 0; i < 900 && !(busy.Seated && GameManager.game?.EnemyList.Count >= BusyBattle.Crowd); i++) Driver.Step();
 
         Assert.False(BrimoProjectEntry.Instance!.isGuide);
+        // Nothing stands between the measurement and the battle: no privacy agreement waits on a fresh folder.
+        Assert.False(EngineObject.FindObjectOfType<LoadingUIForm>()?.gameObject.activeInHierarchy ?? false, "the loading screen covers the battle");
         var heroes = Enumerable.Range(0, StageRules.TowerSeatCount)
             .Select(i => PlayerInfo.Instance.GetHeroByIndex(i)?.GetComponent<Tower>()).ToList();
         Assert.All(heroes, Assert.NotNull);

@@ -24,10 +24,11 @@ public sealed class BusyBattle : MonoBehaviour
     /// <summary>Whether the twelve heroes stand on their seats.</summary>
     public bool Seated => _seated;
 
-    /// <summary>Starts one for the game's lifetime; the tutorial is marked done so the battle opens straight away.</summary>
+    /// <summary>Starts one for the game's lifetime; the tutorial and the privacy agreement are marked done so the battle opens straight away.</summary>
     public static BusyBattle Begin()
     {
         PlayerPrefs.SetInt(BrimoProjectEntry.FirstGameKey, 1);
+        PlayerPrefs.SetInt(LoadingUIForm.CanEntryKey, 1);
         var go = new GameObject(nameof(BusyBattle));
         DontDestroyOnLoad(go);
         return go.AddComponent<BusyBattle>();
