@@ -30,8 +30,6 @@ public sealed class BusyBattleTests : IDisposable
         for (var i = 0; i < 900 && !(busy.Seated && GameManager.game?.EnemyList.Count >= BusyBattle.Crowd); i++) Driver.Step();
 
         Assert.False(BrimoProjectEntry.Instance!.isGuide);
-        // Nothing stands between the measurement and the battle: no privacy agreement waits on a fresh folder.
-        Assert.False(EngineObject.FindObjectOfType<LoadingUIForm>()?.gameObject.activeInHierarchy ?? false, "the loading screen covers the battle");
         var heroes = Enumerable.Range(0, StageRules.TowerSeatCount)
             .Select(i => PlayerInfo.Instance.GetHeroByIndex(i)?.GetComponent<Tower>()).ToList();
         Assert.All(heroes, Assert.NotNull);
@@ -58,5 +56,7 @@ public sealed class BusyBattleTests : IDisposable
         Assert.True(sawShots, "no hero shot");
         Assert.True(sawNumbers, "no damage number showed");
         Assert.InRange(field.Count, BusyBattle.Crowd - 2, BusyBattle.Crowd);
+        // Nothing stands between the measurement and the battle: no privacy agreement waits on a fresh folder.
+        Assert.False(EngineObject.FindObjectOfType<LoadingUIForm>()?.gameObject.activeInHierarchy ?? false, "the loading screen covers the battle");
     }
 }
