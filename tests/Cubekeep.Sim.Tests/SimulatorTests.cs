@@ -57,12 +57,27 @@ public sealed class SimulatorTests : IDisposable
     [InlineData("--act-every", "0")]
     [InlineData("--out")]
     [InlineData("--fast")]
+    [InlineData("--keep-save", "kept", "--seeds", "1,2")]
     public void A_bad_option_is_refused_with_a_message_and_plays_nothing(params string[] args)
     {
         var output = new StringWriter();
         var error = new StringWriter();
         Assert.Equal(2, Simulator.Command([.. args, "--out", Path.Combine(_root, "refused")], output, error));
         Assert.Contains("simulate --help", error.ToString(), StringComparison.Ordinal);
+        Assert.False(Directory.Exists(Path.Combine(_root, "refused")));
+    }
+
+    [Fact]
+    public void A_folder_to_keep_the_save_in_that_holds_files_is_never_played_over()
+    {
+        var keep = Path.Combine(_root, "someone's save");
+        Directory.CreateDirectory(keep);
+        File.WriteAllText(Path.Combine(keep, "save.json"), "{}");
+        var error = new StringWriter();
+        Assert.Equal(2, Simulator.Command(["--minutes", "1", "--keep-save", keep, "--out", Path.Combine(_root, "refused")], new StringWriter(), error));
+        Assert.Contains("not empty", error.ToString(), StringComparison.Ordinal);
+        Assert.Equal("{}", File.ReadAllText(Path.Combine(keep, "save.json")));
+        Assert.Single(Directory.GetFileSystemEntries(keep));
         Assert.False(Directory.Exists(Path.Combine(_root, "refused")));
     }
 

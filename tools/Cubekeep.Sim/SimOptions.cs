@@ -38,6 +38,8 @@ public sealed record SimOptions
     public float SampleEvery { get; init; } = 5f;
     /// <summary>No progress line (a run started by another one that shows its own).</summary>
     public bool Quiet { get; init; }
+    /// <summary>A data folder to play in and keep (one seed only), to open the game on afterwards.</summary>
+    public string? KeepSave { get; init; }
     public bool Help { get; init; }
 
     public const string Usage =
@@ -58,6 +60,8 @@ public sealed record SimOptions
           --stay             never enter a new chapter
           --sample S         game seconds between two rows of the CSV (default 5)
           --out DIR          output folder (default sim-out); each seed writes into DIR/seed-N
+          --keep-save DIR    play in data folder DIR and keep it, to open the game on it afterwards
+                             (one seed only; the folder must be new or empty)
           --help             show this help
         """;
 
@@ -115,6 +119,11 @@ public sealed record SimOptions
                     if (string.IsNullOrWhiteSpace(dir)) return (null, "--out needs a folder");
                     o = o with { OutputDir = dir };
                     break;
+                case "--keep-save":
+                    var keep = Value();
+                    if (string.IsNullOrWhiteSpace(keep)) return (null, "--keep-save needs a folder");
+                    o = o with { KeepSave = keep };
+                    break;
                 case "--quiet":
                     o = o with { Quiet = true };
                     break;
@@ -122,6 +131,7 @@ public sealed record SimOptions
                     return (null, $"unknown option '{arg}'");
             }
         }
+        if (o.KeepSave is not null && o.Seeds.Count > 1) return (null, "--keep-save plays one seed only");
         var st = o.Style;
         if (actEvery is { } every) st = st with { ActEvery = every };
         if (noUpgrades) st = st with { Upgrades = false };

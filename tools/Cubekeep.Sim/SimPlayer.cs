@@ -80,7 +80,7 @@ public sealed class SimPlayer(PlayerStyle style)
     /// <summary>The open board seats, less the two whose cubes the automatic merge is moving (they take no drop meanwhile).</summary>
     private static List<int> OpenBoardSeats(CubeBaseManange board) =>
         Enumerable.Range(0, board.allCubeBase.Count)
-            .Where(i => board.allCubeBase[i].activeInHierarchy && !board.IsSeatInAutoMerge(board.allCubeBase[i].GetComponent<CubeBase>()!))
+            .Where(i => board.allCubeBase[i].activeInHierarchy && !InAutoMerge(board, i))
             .ToList();
 
     private static (int Type, int Level)? CubeAt(int seat) =>

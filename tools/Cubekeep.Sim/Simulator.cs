@@ -54,6 +54,12 @@ public static class Simulator
             output.WriteLine(SimOptions.Usage);
             return 0;
         }
+        if (options.KeepSave is { } keep && Directory.Exists(keep) && Directory.EnumerateFileSystemEntries(keep).Any())
+        {
+            // A real save could be in there: the run never plays over one.
+            error.WriteLine($"Cubekeep simulate: the folder '{keep}' for --keep-save is not empty");
+            return 2;
+        }
         try
         {
             Directory.CreateDirectory(options.OutputDir);
@@ -67,7 +73,7 @@ public static class Simulator
 
         var seed = options.Seeds[0];
         var dir = options.Quiet ? options.OutputDir : Path.Combine(options.OutputDir, "seed-" + seed.ToString(CultureInfo.InvariantCulture));
-        var result = Run(seed, options, dir, options.Quiet ? null : error);
+        var result = Run(seed, options, dir, options.Quiet ? null : error, options.KeepSave);
         output.Write(result.Summary);
         return result.Errors.Count == 0 ? 0 : 1;
     }
