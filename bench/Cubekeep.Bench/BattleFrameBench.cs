@@ -9,8 +9,8 @@ namespace Cubekeep.Bench;
 /// <summary>
 /// A headless frame of the booted game in a battle (the frame and its immediate-mode drawing, as the host runs it):
 /// twelve heroes on their seats shooting at 150 monsters walking past them, and the same battle paused behind a
-/// screen opened from the bottom bar. An idle game runs like this for hours, so the bytes per frame matter as much
-/// as the time.
+/// screen opened from the bottom bar, and the same battle at stage 15 with all four buffs running and the flying
+/// saucer crossing the field. An idle game runs like this for hours, so the bytes per frame matter as much as the time.
 /// </summary>
 [MemoryDiagnoser]
 public class BattleFrameBench
@@ -25,11 +25,17 @@ public class BattleFrameBench
     private List<Enemy> _monsters = new();
     private readonly List<Vector3> _seats = new();
 
-    private void Boot()
+    private void Boot(int stage = 0)
     {
         _dir = BenchGame.BootBattle("battle", static () => TowerBaseManager.instance is not null && SystemManager.Instance.m_StageSystem is not null);
         var seats = TowerBaseManager.instance ?? throw new InvalidOperationException("the battle has no tower seats");
         if (SystemManager.Instance.m_StageSystem is null) throw new InvalidOperationException("the battle did not start");
+        if (stage > 0)
+        {
+            // Reached as the developer jump does: what the stage unlocks (buff slots, the flying bonus) comes too.
+            SystemManager.Instance.SetNowStageLv(stage - SystemManager.Instance.GetNowStageLv());
+            Driver.Step(5);
+        }
         // The stage's own schedule is held (as the tutorial holds it): the field keeps the same crowd all along.
         BrimoProjectEntry.Instance!.isGuide = true;
 
@@ -79,6 +85,26 @@ public class BattleFrameBench
         if (Time.timeScale != 0) throw new InvalidOperationException("the battle did not pause");
     }
 
+    [GlobalSetup(Target = nameof(BuffsAndSaucerFrame))]
+    public void SetupBuffsAndSaucer()
+    {
+        Boot(stage: 15);
+        var sm = SystemManager.Instance;
+        if (!(sm.IsDoubleMoveSpeed && sm.doubleGain == 2 && sm.isAutoMerge && sm.isDoubleAttack))
+            throw new InvalidOperationException("the four buffs do not all run");
+    }
+
+    [IterationSetup(Target = nameof(BuffsAndSaucerFrame))]
+    public void ResetBuffsAndSaucer()
+    {
+        ResetMonsters();
+        // Time enough on every buff, and a saucer at the start of a crossing, for the whole iteration.
+        foreach (var buff in PlayerInfo.Instance.GetBuffsList()) buff.remaingTime = 300;
+        var ufo = EngineObject.FindObjectOfType<UFOCtrl>() ?? throw new InvalidOperationException("no flying bonus");
+        ufo.ufo!.SetActive(false);
+        ufo.ShowUFO();
+    }
+
     [IterationSetup(Target = nameof(Frame))]
     public void ResetMonsters()
     {
@@ -93,6 +119,16 @@ public class BattleFrameBench
     [Benchmark(OperationsPerInvoke = FramesPerIteration)]
     [InvocationCount(1)]
     public void PausedFrame() => Driver.Step(FramesPerIteration);
+
+    [Benchmark(OperationsPerInvoke = FramesPerIteration)]
+    [InvocationCount(1)]
+    public void BuffsAndSaucerFrame() => Driver.Step(FramesPerIteration);
+
+    [IterationCleanup(Target = nameof(BuffsAndSaucerFrame))]
+    public void CheckSaucerStillFlies()
+    {
+        if (EngineObject.FindObjectOfType<UFOCtrl>()?.ufo_b?.IsFlying != true) throw new InvalidOperationException("the saucer left during the iteration");
+    }
 
     [GlobalCleanup]
     public void Cleanup() => BenchGame.RemoveDataFolder(_dir);

@@ -10,6 +10,7 @@ public class BuffBattery : BuffSlot
 
     public List<Image> gezi = new();
     public List<Sprite?> gezi_sprites = new();
+    private int _lit = -1;
 
     protected override void BindActions(string nodeName, out BuffType type, out int addTimeEvent)
     {
@@ -32,6 +33,7 @@ public class BuffBattery : BuffSlot
     protected override void SetUpWidgets()
     {
         gezi.Clear();
+        _lit = -1;
         Collect(transform);
         gezi_sprites = [Resources.LoadSprite(LitSprite), Resources.LoadSprite(EmptySprite)];
     }
@@ -74,6 +76,8 @@ public class BuffBattery : BuffSlot
     {
         var time = buff?.remaingTime ?? 0;
         var lit = time > 0 ? Math.Clamp((int)MathF.Ceiling(time / 300f), 0, 5) : 0;
+        if (lit == _lit) return;
+        _lit = lit;
         for (var i = 0; i < gezi.Count; i++)
             if (gezi[i].Alive()) gezi[i].sprite = gezi_sprites.Count == 2 ? gezi_sprites[i < lit ? 0 : 1] : null;
     }

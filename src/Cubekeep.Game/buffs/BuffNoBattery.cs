@@ -34,9 +34,13 @@ public class BuffNoBattery : BuffSlot
         }
     }
 
+    /// <summary>The on action was the last one run: switch shown ON and effect on.</summary>
+    private bool _shownOn;
+
     private void Set(int state, bool on)
     {
         buffSwitch = state;
+        _shownOn = state == 1 && on;
         ToggleShowCtrl(on);
         SwitchEffect(buffType, on);
     }
@@ -58,7 +62,8 @@ public class BuffNoBattery : BuffSlot
 
     public override void Refresh()
     {
-        if (buff is not null && buff.remaingTime != 0) openBuffMethod?.Invoke();
+        // Running again shows it running; an effect already on stays as it is (each effect is a state).
+        if (buff is not null && buff.remaingTime != 0 && !(_shownOn && buffSwitch == 1 && EffectOn(buffType))) openBuffMethod?.Invoke();
         ShowTime();
     }
 

@@ -28,6 +28,8 @@ public abstract class BuffSlot : MonoBehaviour
     public Action? closeBuffMethod;
 
     private int _addTimeEvent;
+    /// <summary>The whole seconds the time text shows, so that it is written only when it changes.</summary>
+    private int _shownSeconds = -1;
 
     protected override void Awake()
     {
@@ -75,6 +77,20 @@ public abstract class BuffSlot : MonoBehaviour
         Refresh();
     }
 
+    /// <summary>Is a buff's effect on now?</summary>
+    public static bool EffectOn(BuffType type)
+    {
+        var sm = SystemManager.Instance;
+        return type switch
+        {
+            BuffType.attack => sm.isDoubleAttack,
+            BuffType.gold => sm.doubleGain == 2,
+            BuffType.speed => sm.IsDoubleMoveSpeed,
+            BuffType.merge => sm.isAutoMerge,
+            _ => false,
+        };
+    }
+
     /// <summary>Turns a buff's effect on or off.</summary>
     public static void SwitchEffect(BuffType type, bool on)
     {
@@ -116,7 +132,11 @@ public abstract class BuffSlot : MonoBehaviour
 
     protected void ShowTime()
     {
-        if (timer_text.Alive() && buff is not null) timer_text.text = BuffTimerManager.GetTimeMsg(buff.remaingTime);
+        if (!timer_text.Alive() || buff is null) return;
+        var seconds = (int)buff.remaingTime;
+        if (seconds == _shownSeconds) return;
+        _shownSeconds = seconds;
+        timer_text.text = BuffTimerManager.GetTimeMsg(buff.remaingTime);
     }
 
     public abstract void OnBtnClick();

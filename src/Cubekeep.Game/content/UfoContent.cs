@@ -105,6 +105,7 @@ public sealed class UfoLights : MonoBehaviour
     private readonly List<ShapeRenderer> _lights = new();
     private Transform? _body;
     private float _time;
+    private int _step = -1;
 
     protected override void Awake()
     {
@@ -119,6 +120,8 @@ public sealed class UfoLights : MonoBehaviour
         _time += Time.deltaTime;
         if (_body is not null) _body.localRotation = MathUtil.FromEuler(new Vector3(8, _time * 40f, 0));
         var step = (int)(_time * 8f);
+        if (step == _step) return;
+        _step = step;
         for (var i = 0; i < _lights.Count; i++)
         {
             var lit = (i + step) % 4;
