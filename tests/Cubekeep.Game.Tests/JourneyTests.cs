@@ -70,47 +70,62 @@ public class JourneyTests
     public void A_first_run_shows_the_title_then_holds_the_monsters_until_two_bought_cubes_are_merged()
     {
         using var w = new JourneyWorld(firstRun: true);
-        Assert.Contains(w.ScreensSeen, s => s.Contains("'Cubekeep'", StringComparison.Ordinal));
-        Assert.Equal(1, StageShown());
-        Assert.Equal(nameof(ChapterID.Island), SceneManager.GetActiveScene().name);
-
-        Seconds(10);
-        Assert.Empty(Field);
-        Assert.True(BarArrows().activeInHierarchy, "the bar does not point at the cost button");
-        Buy();
-        Frames(2);
-        Buy();
-        Frames(2);
-        Assert.Equal(2, Occupied().Count);
-        Assert.False(BarArrows().activeInHierarchy);
-        // Until the two cubes are merged, the cost button waits and the pointer shows the merge.
-        var gold = Gold();
-        Buy();
-        Frames(2);
-        Assert.Equal(gold, Gold());
-        Assert.Equal(2, Occupied().Count);
-        Seconds(10);
-        Assert.Empty(Field);
-        Assert.True(Pointer().activeInHierarchy, "no pointer shows the merge");
-        var cubes = Occupied();
-        Assert.Contains(Pointer().GetComponentsInChildren<ShapeRenderer>(), r => r.visible && r.gameObject.activeInHierarchy);
-        var tip = Screen(Pointer().transform.position);
-        var (a, b) = (PointOfCube(cubes[0]), PointOfCube(cubes[1]));
-        Assert.True(tip.X >= Math.Min(a.X, b.X) - 60 && tip.X <= Math.Max(a.X, b.X) + 60 && tip.Y > Math.Min(a.Y, b.Y),
-            $"the pointer at {tip} is not over the cubes at {a} and {b}");
-
-        DragCube(cubes[0], PointOfCube(cubes[1]));
-        Assert.Equal([cubes[1]], Occupied());
-        Seconds(4);
-        Assert.NotEmpty(Field);
-        Buy();
-        Frames(2);
-        Assert.Equal(gold - int.Parse(PriceShown(), CultureInfo.InvariantCulture), Gold());
-
-        // The merged cube on a tower seat ends the tutorial, for good on this computer.
-        DragCube(cubes[1], PointOfTowerSeat(OpenTowerSeat()));
-        Assert.False(Pointer().activeInHierarchy);
-        Assert.Equal(1, PlayerPrefs.GetInt(BrimoProjectEntry.FirstGameKey, 0));
+        var gold = 0;
+        List<int> cubes = [];
+        Step("the title, then the first stage of the Island", () =>
+        {
+            Assert.Contains(w.ScreensSeen, s => s.Contains("'Cubekeep'", StringComparison.Ordinal));
+            Assert.Equal(1, StageShown());
+            Assert.Equal(nameof(ChapterID.Island), SceneManager.GetActiveScene().name);
+        });
+        Step("no monster comes and the bar points at the cost button", () =>
+        {
+            Seconds(10);
+            Assert.Empty(Field);
+            Assert.True(BarArrows().activeInHierarchy, "the bar does not point at the cost button");
+        });
+        Step("two cubes bought", () =>
+        {
+            Buy();
+            Frames(2);
+            Buy();
+            Frames(2);
+            Assert.Equal(2, Occupied().Count);
+            Assert.False(BarArrows().activeInHierarchy);
+        });
+        Step("the cost button waits and the pointer shows the merge", () =>
+        {
+            gold = Gold();
+            Buy();
+            Frames(2);
+            Assert.Equal(gold, Gold());
+            Assert.Equal(2, Occupied().Count);
+            Seconds(10);
+            Assert.Empty(Field);
+            Assert.True(Pointer().activeInHierarchy, "no pointer shows the merge");
+            cubes = Occupied();
+            Assert.Contains(Pointer().GetComponentsInChildren<ShapeRenderer>(), r => r.visible && r.gameObject.activeInHierarchy);
+            var tip = Screen(Pointer().transform.position);
+            var (a, b) = (PointOfCube(cubes[0]), PointOfCube(cubes[1]));
+            Assert.True(tip.X >= Math.Min(a.X, b.X) - 60 && tip.X <= Math.Max(a.X, b.X) + 60 && tip.Y > Math.Min(a.Y, b.Y),
+                $"the pointer at {tip} is not over the cubes at {a} and {b}");
+        });
+        Step("the merge lets the monsters come and the buying go on", () =>
+        {
+            DragCube(cubes[0], PointOfCube(cubes[1]));
+            Assert.Equal([cubes[1]], Occupied());
+            Seconds(4);
+            Assert.NotEmpty(Field);
+            Buy();
+            Frames(2);
+            Assert.Equal(gold - int.Parse(PriceShown(), CultureInfo.InvariantCulture), Gold());
+        });
+        Step("the merged cube on a tower seat ends the tutorial for good", () =>
+        {
+            DragCube(cubes[1], PointOfTowerSeat(OpenTowerSeat()));
+            Assert.False(Pointer().activeInHierarchy);
+            Assert.Equal(1, PlayerPrefs.GetInt(BrimoProjectEntry.FirstGameKey, 0));
+        });
     }
 
     [Fact]
@@ -211,36 +226,45 @@ public class JourneyTests
         var s = Occupied();
         var colour = What(s[0])!.Value.Item1;
 
-        DragCube(s[0], PointOfCube(s[1]));
-        Assert.Null(What(s[0]));
-        Assert.Equal((colour, 2), What(s[1]));
-        Assert.Equal((colour, 1), What(s[2]));
-
-        // Unequal levels swap places.
-        DragCube(s[2], PointOfCube(s[1]));
-        Assert.Equal((colour, 1), What(s[1]));
-        Assert.Equal((colour, 2), What(s[2]));
-
-        // Onto the free seat.
-        DragCube(s[2], PointOfSeat(s[0]));
-        Assert.Null(What(s[2]));
-        Assert.Equal((colour, 2), What(s[0]));
-
-        var gold = Gold();
-        DragCube(s[1], PointOfBin());
-        Assert.Null(What(s[1]));
-        Assert.Equal(gold + 1, Gold());
-
-        var tower = OpenTowerSeat();
-        DragCube(s[0], PointOfTowerSeat(tower));
-        Assert.Null(What(s[0]));
-        var hero = HeroOn(tower);
-        Assert.NotNull(hero);
-        Assert.Equal((colour, 2), (hero!.GetCubeID(), hero.GetLevel()));
-        Assert.StartsWith("Hero", hero.gameObject.name, StringComparison.Ordinal);
-        Assert.Equal(Towers.towerBases[tower].transform, hero.transform.parent);
-        Assert.True(Towers.towerBases[tower].transform.Find(TowerBaseManager.HeroChild)!.gameObject.activeSelf, "the seat does not show its hero look");
-        Assert.Empty(Occupied());
+        Step("equal cubes merge", () =>
+        {
+            DragCube(s[0], PointOfCube(s[1]));
+            Assert.Null(What(s[0]));
+            Assert.Equal((colour, 2), What(s[1]));
+            Assert.Equal((colour, 1), What(s[2]));
+        });
+        Step("unequal levels swap places", () =>
+        {
+            DragCube(s[2], PointOfCube(s[1]));
+            Assert.Equal((colour, 1), What(s[1]));
+            Assert.Equal((colour, 2), What(s[2]));
+        });
+        Step("a cube moves onto the free seat", () =>
+        {
+            DragCube(s[2], PointOfSeat(s[0]));
+            Assert.Null(What(s[2]));
+            Assert.Equal((colour, 2), What(s[0]));
+        });
+        Step("the bin sells a cube for gold", () =>
+        {
+            var gold = Gold();
+            DragCube(s[1], PointOfBin());
+            Assert.Null(What(s[1]));
+            Assert.Equal(gold + 1, Gold());
+        });
+        Step("a cube on a tower seat becomes its hero", () =>
+        {
+            var tower = OpenTowerSeat();
+            DragCube(s[0], PointOfTowerSeat(tower));
+            Assert.Null(What(s[0]));
+            var hero = HeroOn(tower);
+            Assert.NotNull(hero);
+            Assert.Equal((colour, 2), (hero!.GetCubeID(), hero.GetLevel()));
+            Assert.StartsWith("Hero", hero.gameObject.name, StringComparison.Ordinal);
+            Assert.Equal(Towers.towerBases[tower].transform, hero.transform.parent);
+            Assert.True(Towers.towerBases[tower].transform.Find(TowerBaseManager.HeroChild)!.gameObject.activeSelf, "the seat does not show its hero look");
+            Assert.Empty(Occupied());
+        });
     }
 
     /// <summary>Plays on until the stage number on screen is no longer <paramref name="from"/> (at most <paramref name="seconds"/>).</summary>
@@ -291,33 +315,41 @@ public class JourneyTests
     public void The_tenth_stage_brings_a_boss_and_passing_it_draws_a_card()
     {
         using var w = new JourneyWorld(firstRun: false);
-        // A well-off player with a saved stage just below the boss.
-        Player.AddMoneyGold("20000");
-        Sys.SetNowStageLv(8);
-        w.QuitAndRestart(TimeSpan.FromMinutes(1));
-        Assert.Equal(9, StageShown());
-        var seats = Towers.towerBases.Count(t => t.transform.Find(TowerBaseManager.OpenChild)!.gameObject.activeSelf);
-        for (var hero = 0; hero < seats; hero++)
+        var cards = 0;
+        Step("a well-off player at stage 9 fills every open seat with heroes", () =>
         {
-            var seat = MakeCube(5);
-            DragCube(seat, PointOfTowerSeat(OpenTowerSeat()));
-        }
-        // The field played on while the heroes were made: back to the start of stage 9.
-        Sys.SetNowStageLv(9 - Stage.GetNowStageLevel());
-        Frames(2);
-        DismissNewCard();
-        Assert.Equal(9, StageShown());
-        var cards = Player.GetOwnCardsList().Count;
-        PlayWhileStageShows(9, 120);
-        Assert.Equal(10, StageShown());
-        Assert.Equal(GameConst.LV_BOSS, StripBadge(2));
-        Assert.Equal(cards, Player.GetOwnCardsList().Count);
-
-        var bossCame = false;
-        PlayWhileStageShows(10, 180, () => bossCame |= Field.Any(m => m.Alive() && m.name.StartsWith("Boss_", StringComparison.Ordinal)));
-        Assert.True(bossCame, "no boss walked the path of the tenth stage");
-        Assert.Equal(11, StageShown());
-        Assert.Equal(cards + 1, Player.GetOwnCardsList().Count);
+            Player.AddMoneyGold("20000");
+            Sys.SetNowStageLv(8);
+            w.QuitAndRestart(TimeSpan.FromMinutes(1));
+            Assert.Equal(9, StageShown());
+            var seats = Towers.towerBases.Count(t => t.transform.Find(TowerBaseManager.OpenChild)!.gameObject.activeSelf);
+            for (var hero = 0; hero < seats; hero++)
+            {
+                var seat = MakeCube(5);
+                DragCube(seat, PointOfTowerSeat(OpenTowerSeat()));
+            }
+            // The field played on while the heroes were made: back to the start of stage 9.
+            Sys.SetNowStageLv(9 - Stage.GetNowStageLevel());
+            Frames(2);
+            DismissNewCard();
+            Assert.Equal(9, StageShown());
+            cards = Player.GetOwnCardsList().Count;
+        });
+        Step("stage 9 passes and the strip shows the boss next, no card yet", () =>
+        {
+            PlayWhileStageShows(9, 120);
+            Assert.Equal(10, StageShown());
+            Assert.Equal(GameConst.LV_BOSS, StripBadge(2));
+            Assert.Equal(cards, Player.GetOwnCardsList().Count);
+        });
+        Step("the boss walks the tenth stage, and passing it draws a card", () =>
+        {
+            var bossCame = false;
+            PlayWhileStageShows(10, 180, () => bossCame |= Field.Any(m => m.Alive() && m.name.StartsWith("Boss_", StringComparison.Ordinal)));
+            Assert.True(bossCame, "no boss walked the path of the tenth stage");
+            Assert.Equal(11, StageShown());
+            Assert.Equal(cards + 1, Player.GetOwnCardsList().Count);
+        });
     }
 
     [Fact]

@@ -67,6 +67,13 @@ public sealed class JourneyWorld : IDisposable
 
     public static void Frames(int n) => Driver.Step(n);
 
+    /// <summary>One named step of a journey: a failure inside it says which step broke, and why.</summary>
+    public static void Step(string name, Action act)
+    {
+        try { act(); }
+        catch (Exception e) when (e is not JourneyStepException) { throw new JourneyStepException(name, e); }
+    }
+
     /// <summary>Plays on to the stage given (as the developer jump does), and lets the screens follow.</summary>
     public static void ReachStage(int stage)
     {
@@ -209,3 +216,6 @@ public sealed class JourneyWorld : IDisposable
 
     public void Dispose() => _game.Dispose();
 }
+
+/// <summary>A journey's step broke; the message names the step before the failure's own.</summary>
+public sealed class JourneyStepException(string step, Exception inner) : Exception($"step \"{step}\": {inner.Message}", inner);
