@@ -55,6 +55,7 @@ public class DataCheckTests
     [InlineData("extra health row", "Config/MonsterHpParamConfig.json: row 8: has 8 rows")]
     [InlineData("feature twice", "Config/FeatureConfig.json: row 8: Feature \"unlock_gold\" is already row 5")]
     [InlineData("stage without spawn row", "Config/SpawnConfig.json: chapter 1 has no row for stage 7")]
+    [InlineData("ratio level misspelt", "Config/LevelHPRatioConfig.json: row 1: field \"Level\" is missing")]
     [InlineData("empty description", "Config/UpgradeItemConfig.json: row 3: descText is empty")]
     public void APlantedFaultIsNamedByFileAndRow(string fault, string expected)
     {
@@ -133,6 +134,14 @@ public class DataCheckTests
             case "extra health row": Edit(data, "MonsterHpParamConfig", l => l.Insert(0, l[0]!.DeepClone())); break;
             case "feature twice": Edit(data, "FeatureConfig", l => l.Add(l[4]!.DeepClone())); break;
             case "stage without spawn row": Edit(data, "SpawnConfig", l => l.RemoveAt(6)); break;
+            case "ratio level misspelt":
+                Edit(data, "LevelHPRatioConfig", l =>
+                {
+                    var row = l[0]!.AsObject();
+                    row["Levle"] = row["Level"]!.DeepClone();
+                    row.Remove("Level");
+                });
+                break;
             case "empty description": Set(data, "UpgradeItemConfig", 3, "descText", ""); break;
             default: throw new ArgumentException(fault);
         }

@@ -126,7 +126,7 @@ public static class DataCheck
                 Findings.Add(new Finding(FileOf(name), error!.Row, error.Detail));
                 return new List<TRow>();
             }
-            if (required) CheckFields<TRow>(name, asset.text);
+            if (Array.Exists(KnownTables, t => t.Name == name && t.Read)) CheckFields<TRow>(name, asset.text);
             foreach (var row in ((IConfigList)table).Normalize()) Add(name, row, "empty row (null)");
             if (required && table.list.Count == 0) Add(name, 0, "has no rows: the game reads it and would find none");
             return table.list;
