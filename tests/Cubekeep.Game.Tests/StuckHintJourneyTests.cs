@@ -17,7 +17,7 @@ public class StuckHintJourneyTests
     }
 
     [Fact]
-    public void Three_losses_of_a_stage_show_where_help_is_and_winning_it_hides_the_hint()
+    public void Losing_a_stage_twice_shows_where_help_is_and_winning_it_hides_the_hint()
     {
         using var w = new JourneyWorld(firstRun: false);
         var losses = 0;
@@ -27,9 +27,9 @@ public class StuckHintJourneyTests
         UntilLosses(ref losses, StuckHint.LossesBeforeHint - 1);
         Assert.False(HintShown());
         UntilLosses(ref losses, StuckHint.LossesBeforeHint);
-        Assert.Equal("Lost 3 times here. Buy cubes and drag them onto the open seats by the road: only heroes stop the monsters.", Shown("times here"));
+        Assert.Equal("Lost 2 times here. Buy cubes and drag them onto the open seats by the road: only heroes stop the monsters.", Shown("times here"));
         UntilLosses(ref losses, StuckHint.LossesBeforeHint + 1);
-        Assert.NotEmpty(Driver.FindText("Lost 4 times here"));
+        Assert.NotEmpty(Driver.FindText("Lost 3 times here"));
 
         // A hero on the seat wins the stage: the hint goes.
         Buy();
@@ -57,11 +57,11 @@ public class StuckHintJourneyTests
         Frames(2);
         Assert.Equal(5, StageShown());
 
-        // Stage 5 lost, then 4, then 3: three different stages, one wall.
-        UntilLosses(ref losses, 2);
+        // Stage 5 lost, then 4: two different stages, one wall.
+        UntilLosses(ref losses, 1);
         Assert.False(HintShown());
-        UntilLosses(ref losses, 3);
-        Assert.Equal(2, StageShown());
-        Assert.NotEmpty(Driver.FindText("Lost 3 times here"));
+        UntilLosses(ref losses, 2);
+        Assert.Equal(3, StageShown());
+        Assert.NotEmpty(Driver.FindText("Lost 2 times here"));
     }
 }

@@ -12,7 +12,7 @@ namespace Cubekeep.Game;
 public class StuckHint : MonoBehaviour
 {
     /// <summary>Losses of one stage before the hint shows.</summary>
-    public const int LossesBeforeHint = 3;
+    public const int LossesBeforeHint = 2;
 
     public const string PanelName = "Panel";
 
