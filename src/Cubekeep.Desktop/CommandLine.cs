@@ -37,7 +37,7 @@ public static class CommandLine
 
         Options:
           --data-dir DIR     folder for saves, preferences and the log
-                             (default: $CUBEKEEP_DATA_DIR, else $XDG_DATA_HOME/cubekeep, else ~/.local/share/cubekeep)
+                             (default: $CUBEKEEP_DATA_DIR, else the platform's data folder, see the README)
           --seed N           seed the game's random choices (a whole number)
           --dev              debug overlay and developer keys
           --verbose          write every log line to standard error, not only warnings and errors

@@ -80,6 +80,7 @@ internal sealed class Host : IDisposable
             _naturalHeight = Raylib.GetScreenHeight();
             GameApp.Boot(gameOptions);
             booted = true;
+            RestoreWindow();
             ApplyDisplay();
             audio?.PrepareClips();
 
@@ -107,7 +108,11 @@ internal sealed class Host : IDisposable
         finally
         {
             // Quitting saves the game, so it runs whatever went wrong while playing.
-            if (booted) GameApp.Quit();
+            if (booted)
+            {
+                KeepWindow();
+                GameApp.Quit();
+            }
             Text.Measure = null;
             audio?.Dispose();
             fonts?.Dispose();
@@ -198,6 +203,8 @@ internal sealed class Host : IDisposable
         _appliedDisplay = Display.Revision;
         if (Display.fullScreen != _isFullScreen)
         {
+            // The window as it was, for the next start, before full screen takes its place.
+            if (!_isFullScreen) KeepWindow();
             Raylib.ToggleBorderlessWindowed();
             _isFullScreen = Display.fullScreen;
         }
@@ -211,6 +218,32 @@ internal sealed class Host : IDisposable
         // A window grown past the monitor's edge moves back onto it.
         var pos = Raylib.GetWindowPosition();
         if (mh > 0 && pos.Y + h > mh) Raylib.SetWindowPosition((int)pos.X, Math.Max(0, mh - h));
+    }
+
+    /// <summary>The window where it was at the last close, on today's screens (full screen comes from the settings).</summary>
+    private void RestoreWindow()
+    {
+        if (WindowPlace.Load() is not { } kept) return;
+        var screens = new List<WindowRect>();
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            var (w, h) = (Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+            if (w > 0 && h > 0) screens.Add(new WindowRect((int)at.X, (int)at.Y, w, h));
+        }
+        var r = WindowPlace.Clamp(kept, screens, DefaultHeight / 3);
+        Raylib.SetWindowSize(r.Width, r.Height);
+        Raylib.SetWindowPosition(r.X, r.Y);
+        // The size setting scales from here, so the restored size is what it asks for.
+        _naturalHeight = Math.Max(1, (int)MathF.Round(r.Height / Display.windowScale));
+    }
+
+    /// <summary>Keeps the window's place and size while it is a window (not full screen).</summary>
+    private void KeepWindow()
+    {
+        if (_isFullScreen || Raylib.IsWindowMinimized()) return;
+        var pos = Raylib.GetWindowPosition();
+        WindowPlace.Save(new WindowRect((int)pos.X, (int)pos.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
     }
 
     private static Letterbox CurrentLetterbox() =>

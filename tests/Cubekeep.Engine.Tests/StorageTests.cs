@@ -248,4 +248,17 @@ public class StorageTests
         string? Env(string name) => name switch { "CUBEKEEP_DATA_DIR" => env, "XDG_DATA_HOME" => xdg, _ => null };
         Assert.Equal(expected, DataDirectory.Resolve(option, Env, "/home/p"));
     }
+
+    [Theory]
+    [InlineData(DataDirectory.Platform.Windows, null, "/users/p/AppData/Roaming/Cubekeep")]
+    [InlineData(DataDirectory.Platform.Windows, "/x/env", "/x/env")]
+    [InlineData(DataDirectory.Platform.MacOS, null, "/users/p/Library/Application Support/Cubekeep")]
+    [InlineData(DataDirectory.Platform.MacOS, "/x/env", "/x/env")]
+    public void Each_platform_keeps_its_own_data_folder_after_the_option_and_the_environment(DataDirectory.Platform platform, string? env, string expected)
+    {
+        // XDG is Linux's alone.
+        string? Env(string name) => name switch { "CUBEKEEP_DATA_DIR" => env, "XDG_DATA_HOME" => "/x/xdg", _ => null };
+        Assert.Equal(expected, DataDirectory.Resolve(null, Env, "/users/p", platform, "/users/p/AppData/Roaming"));
+        Assert.Equal("/x/over", DataDirectory.Resolve("/x/over", Env, "/users/p", platform, "/users/p/AppData/Roaming"));
+    }
 }
