@@ -454,6 +454,9 @@ public class JourneyTests
         Assert.Equal(openTowers, Enumerable.Range(0, Towers.towerBases.Count).Count(i => Towers.towerBases[i].transform.Find(TowerBaseManager.LockChild)!.gameObject.activeSelf));
         // What came back is on the screen where it was, and plays on.
         foreach (var seat in Occupied()) Assert.True(CubeOn(seat)!.activeInHierarchy);
+        // Five minutes away: the welcome back window offers what stage 2 earns (nothing) and is closed.
+        Assert.Equal("0", TextOf("Coin1/Text"));
+        Driver.ClickButton("Top/Button");
         Driver.ClickButton("Buff_speed");
         PlayWhileStageShows(2, 120);
         Assert.Equal(3, StageShown());

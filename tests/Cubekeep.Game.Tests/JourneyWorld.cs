@@ -58,11 +58,11 @@ public sealed class JourneyWorld : IDisposable
         && EngineObject.FindObjectOfType<CubeBaseManange>() is not null;
 
     /// <summary>Closes the game as the window's close button does, and starts it again later on the same folder.</summary>
-    public void QuitAndRestart(TimeSpan away)
+    public void QuitAndRestart(TimeSpan away, bool agreed = true)
     {
         GameApp.Quit();
         _game.Clock = new FixedSystemClock(Clock.Now + away);
-        Boot();
+        Boot(agreed: agreed);
     }
 
     public static void Frames(int n) => Driver.Step(n);

@@ -57,13 +57,14 @@ public class PlayerOfflineRewardTests
         w.Dispatch(EventID.NOTIFY_SAVE, 1);    // the save made when the game was closed
         w.Clock.Advance(TimeSpan.FromHours(10));
         w.Restart();
+        // Worked out at start-up, for the chapter the game was closed in.
+        Assert.Equal("12,000", w.Player.GetOfflineReward());
         var shown = new List<bool>();
         w.Player.offlineDelegate += shown.Add;
 
-        w.Player.SetOnLineInMapSet(ChapterID.Island);
         w.Player.SetOnLineInMapSet(ChapterID.Island);   // entering the chapter being played computes nothing
 
-        Assert.Equal([true], shown);
+        Assert.Empty(shown);
         Assert.Equal("12,000", w.Player.GetOfflineReward());
         w.Player.AddMoneyGold(w.Player.GetOfflineReward());
         Assert.Equal("12050", w.Player.CurrentMoney);

@@ -187,6 +187,8 @@ public class UfoJourneyTests
         w.QuitAndRestart(TimeSpan.FromMinutes(10));
         Assert.False(Flying());
         Assert.Equal(UFOBehaviour.WaitSeconds, Msg.remaning_timer, 1f);
+        // The welcome back window for the ten minutes away comes first.
+        Driver.ClickButton("Top/Button");
         Driver.ClickButton("Buff_speed");
         PlayDefended(UFOBehaviour.WaitSeconds + 1);
         Assert.True(Flying());

@@ -26,6 +26,7 @@ public static class LoadingScreen
         WarningBanner.Build(canvasGo);
         var form = Stretch(canvasGo, GameConst.LOADING_UIFORM);
         BuildForm(form);
+        root.AddComponent<StartGame_UI>();
         var code = root.AddComponent<DontDestoryCode>();
         return code;
     }

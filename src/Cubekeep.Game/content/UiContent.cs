@@ -52,7 +52,7 @@ public static partial class UiContent
         Form<AllGainUIForm>(GameConst.ALLGAIN_UIFORM, CardContent.BuildAllGain);
         Form<BuffPopupUIForm>(GameConst.BUFFPOPUP_UIFORM, BuildBuffPopup);
         Form<UFOUIForm>(GameConst.UFO_UIFORM, BuildUfoWindow);
-        Form<OffLineUIForm>(GameConst.OFFLINE_UIFORM, go => PopUp(go, "Welcome back", "", "Button_Close"));
+        Form<OffLineUIForm>(GameConst.OFFLINE_UIFORM, OfflineContent.Build);
         Form<HeroInfoUIForm>(GameConst.HERO_INFO_UIFORM, HeroPanelsContent.BuildHeroInfo);
         Form<SellConfirmUIForm>(GameConst.SELL_CONFIRM_UIFORM, HeroPanelsContent.BuildSellConfirm);
         foreach (var kind in CubeKinds.All)

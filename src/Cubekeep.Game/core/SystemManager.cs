@@ -163,7 +163,12 @@ public class SystemManager : SingletonObject<SystemManager>
     public void InjectWorldUIAgent(string name) => m_WorldUIAgent = new WorldUIAgent(this, name);
     public void InjectUFOUIAgent(string name) => m_UfoUIAgent = new UFOUIAgent(this, name);
     public void InjectLvUpUIAgent(string name) => m_levelUpUIAgent = new LevelUpUIAgent(this, name);
-    public void InjectOffLineUIAgent(string name) => m_OffLineUIAgent = new OffLineUIAgent(this, name);
+    public void InjectOffLineUIAgent(string name)
+    {
+        // One agent listens to the rewards and the videos: a second one would pay twice.
+        m_OffLineUIAgent?.Release();
+        m_OffLineUIAgent = new OffLineUIAgent(this, name);
+    }
 
     public WorldUIAgent? GetWorldUIAgent() => m_WorldUIAgent;
     public UFOUIAgent? GetUFOUIAgent() => m_UfoUIAgent;

@@ -207,6 +207,8 @@ public partial class ArchiveSaveData
             cubeMsg = player.cubeBaseMsgs,
             buffs = player.buffs,
             lastOnTime = TimeRecordUtils.GetCurrentSecond(),
+            // The reward last worked out stays in the record: the world map's entry panel shows it.
+            OfflinEarnings = player.GetOfflineReward(),
         };
         var at = SaveMapDataList.FindIndex(r => r.id == renewed.id);
         // A chapter missing from the list is added, so that its seats are never left unsaved.

@@ -30,6 +30,8 @@ public sealed class PlayerArchive
     {
         SaveData = LoadData();
         PlayerInfo.Instance.Init();
+        // Before anything saves: the battle's start-up saves write the time of now over the time of leaving.
+        PlayerInfo.Instance.AcquireStartUpOfflineReward();
     }
 
     /// <summary>Loads the save file into a new save record and hands it to the archive system.</summary>

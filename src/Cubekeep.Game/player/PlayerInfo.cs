@@ -198,8 +198,25 @@ public partial class PlayerInfo : SingletonObject<PlayerInfo>
     /// <summary>The reward for time away from the current chapter, shown through <see cref="offlineDelegate"/>.</summary>
     public void AcquireOfflineReward()
     {
+        if (WorkOutOfflineReward() is { } display) offlineDelegate?.Invoke(display);
+    }
+
+    /// <summary>
+    /// At start-up, the saved chapter pays for the time the game was closed, as entering it does; it is the
+    /// chapter being played from then on.
+    /// </summary>
+    public void AcquireStartUpOfflineReward()
+    {
+        var display = WorkOutOfflineReward();
+        foreach (var record in ChapterMapDataSet.Values) record.onlineStatus = record.id == CurrentChapter;
+        if (display is { } d) offlineDelegate?.Invoke(d);
+    }
+
+    /// <summary>Works out the current chapter's reward: whether there is one to show, or none when nothing applies.</summary>
+    private bool? WorkOutOfflineReward()
+    {
         var r = CurrentRecord();
-        if (r is null || r.lastOnTime <= 0 || r.onlineStatus) return;
+        if (r is null || r.lastOnTime <= 0 || r.onlineStatus) return null;
         var away = TimeRecordUtils.GetCurrentSecond() - r.lastOnTime;
         bool display;
         if (away > OfflineThresholdSeconds)
@@ -219,7 +236,7 @@ public partial class PlayerInfo : SingletonObject<PlayerInfo>
             r.OfflinEarnings = "";
             display = false;
         }
-        offlineDelegate?.Invoke(display);
+        return display;
     }
 
     /// <summary>1200 gold per full ten stages.</summary>

@@ -79,21 +79,6 @@ public class AllGainUIForm : ClosablePopUpForm
     }
 }
 
-/// <summary>
-/// The reward for time away. It is shown under the name "OfflineUIForm", which is not its class name,
-/// so it closes through the manager under that name.
-/// </summary>
-public class OffLineUIForm : ClosablePopUpForm
-{
-    protected override bool ContinuesGame => true;
-
-    protected override void OnClose()
-    {
-        UIManager.GetInstance().CloseUIForms(GameConst.OFFLINE_UIFORM);
-        EventMgr.Instance?.DispatchCoreEvent(EventID.GAME_CONTINUE, 0);
-    }
-}
-
 /// <summary>The missions screen in the Normal layer; closing it goes back to the main screen.</summary>
 public class ReminderUIForm : UpperBaseUIForm
 {
