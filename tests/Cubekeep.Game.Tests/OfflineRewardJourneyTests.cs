@@ -120,6 +120,29 @@ public class OfflineRewardJourneyTests
     }
 
     [Fact]
+    public void A_chapter_entered_from_the_world_map_after_an_hour_away_shows_its_reward_once_its_battle_is_on_screen()
+    {
+        using var w = new JourneyWorld(firstRun: false);
+        Player.OpenMap(ChapterID.EvilLand);
+        var evil = Player.SeekDataInMapSet(ChapterID.EvilLand)!;
+        evil.stageLv = 30;
+        evil.onlineStatus = false;
+        evil.lastOnTime = TimeRecordUtils.GetCurrentSecond() - 3600;
+        WorldMapJourneyTests.OpenWorldMap();
+        WorldMapJourneyTests.TapLand(ChapterID.EvilLand);
+        Driver.ClickButton("EvilLand/Enter/Button");
+        WorldMapJourneyTests.UntilBattle(ChapterID.EvilLand);
+        Seconds(3);
+        Assert.NotNull(Window());
+        Assert.Equal("3,600", TextOf("Coin1/Text"));
+        Assert.Equal(0f, Time.timeScale);
+        var gold = Gold();
+        Driver.ClickButton("Button (1)");
+        Assert.Equal(gold + 3600, Gold());
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
     public void A_player_who_has_not_agreed_yet_reaches_the_window_once_agreed()
     {
         using var w = new JourneyWorld(firstRun: false);

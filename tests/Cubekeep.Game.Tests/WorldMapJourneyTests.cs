@@ -8,7 +8,7 @@ namespace Cubekeep.Game.Tests;
 /// <summary>The world map as the player uses it: opened from the bar, lands tapped, dragged, a chapter entered.</summary>
 public class WorldMapJourneyTests
 {
-    private static void OpenWorldMap()
+    internal static void OpenWorldMap()
     {
         Driver.ClickButton("World");
         for (var i = 0; i < 600 && (SceneManager.IsLoading || SceneManager.GetActiveScene().name != SceneInfo.MainMenuScene || Camera.main?.GetComponent<CameraMove>() is null); i++) Frames(1);
@@ -16,7 +16,7 @@ public class WorldMapJourneyTests
         Assert.Equal(SceneInfo.MainMenuScene, SceneManager.GetActiveScene().name);
     }
 
-    private static void UntilBattle(ChapterID chapter)
+    internal static void UntilBattle(ChapterID chapter)
     {
         for (var i = 0; i < 600 && (SceneManager.IsLoading || SceneManager.GetActiveScene().name != chapter.ToString() || Sys.m_StageSystem is null); i++) Frames(1);
         Frames(3);
@@ -33,7 +33,7 @@ public class WorldMapJourneyTests
 
     private static bool Shows(ChapterID id, string child) => Overlay(id).transform.Find(child)!.gameObject.activeInHierarchy;
 
-    private static void TapLand(ChapterID id)
+    internal static void TapLand(ChapterID id)
     {
         Driver.Click(PointOfLand(id));
         Frames(2);
