@@ -91,8 +91,9 @@ internal sealed class Host : IDisposable
                 ApplyFrameRate();
                 FeedInput();
                 ApplyDisplay();
-                // The first frame's time would include the start-up: take one ordinary frame instead.
-                World.Step(frames == 0 ? 1f / 60f : Raylib.GetFrameTime());
+                // The first frame's time would include the start-up: take one ordinary frame instead. A timed run
+                // steps by a steady sixtieth, so every run shows the same game however fast it draws.
+                World.Step(frames == 0 || _report is not null ? 1f / 60f : Raylib.GetFrameTime());
                 World.RunGui();
                 audio?.Update();
                 _report?.Mark(FramePhase.Update);

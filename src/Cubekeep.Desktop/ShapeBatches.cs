@@ -36,28 +36,50 @@ internal sealed unsafe class ShapeBatches : IDisposable
         uniform vec3 uAmbient;
         uniform float uIntensity;
         uniform vec3 uEye;
+        // Rim pass: world units per design pixel at unit depth, and whether they grow with depth.
+        uniform float uHull;
+        uniform float uPixelScale;
+        uniform float uPerspective;
         out vec4 vColor;
         out vec3 vEdge;
-        out vec3 vNormal;
-        out vec3 vToEye;
         flat out vec4 vLine;
-        flat out vec2 vDraw;
+        const float RimPixels = 1.6;
         void main()
         {
             // The instance rows are the model's rows: as columns they turn the point the way System.Numerics does.
-            vec4 world = mat4(aModel0, aModel1, aModel2, aModel3) * vec4(aPosition, 1.0);
+            mat4 model = mat4(aModel0, aModel1, aModel2, aModel3);
+            vec4 world = model * vec4(aPosition, 1.0);
             gl_Position = uViewProjection * world;
-            vEdge = aEdge;
-            vToEye = uEye - world.xyz;
+            vEdge = vec3(1.0);
+            vLine = vec4(0.0);
+            if (uHull > 0.5)
+            {
+                // Round shapes get their outline from a slightly larger dark copy pushed back behind them:
+                // the shape hides it except for a thin rim round its silhouette.
+                vec3 axes = vec3(length(aModel0.xyz), length(aModel1.xyz), length(aModel2.xyz));
+                if (aFinish.z < 0.5 || min(axes.x, min(axes.y, axes.z)) < 1e-6)
+                {
+                    gl_Position = vec4(2.0, 2.0, 2.0, 1.0); // outside the view: nothing drawn
+                    vColor = vec4(0.0);
+                    return;
+                }
+                float grow = 2.0 * RimPixels * uPixelScale * (uPerspective > 0.5 ? max(0.01, gl_Position.w) : 1.0);
+                vec4 hull = model * vec4(aPosition * (1.0 + grow / axes), 1.0);
+                vec3 away = hull.xyz - uEye;
+                float len = length(away);
+                if (len > 1e-6) hull.xyz += away * (grow * 2.5 / len);
+                gl_Position = uViewProjection * hull;
+                vColor = vec4(aColor.rgb * 0.45, aColor.a * 0.85);
+                return;
+            }
             if (aFinish.w > 0.5)
             {
                 // A ground shadow: dark at the middle, fading to nothing at the rim.
                 vColor = vec4(0.0, 0.0, 0.0, aColor.a * aEdge.x);
-                vNormal = vec3(0.0, 1.0, 0.0);
-                vLine = vec4(0.0);
-                vDraw = vec2(0.0);
                 return;
             }
+            // Without lines, the distances the fragment step reads stay far from its threshold.
+            if (aFinish.y > 0.5) vEdge = aEdge;
             vec3 n = mat3(aNormal0, aNormal1, aNormal2) * aNormal;
             float diffuse = 0.0;
             float up = 0.0;
@@ -67,14 +89,12 @@ internal sealed unsafe class ShapeBatches : IDisposable
                 if (dot(uLightDirection, uLightDirection) > 1e-12) diffuse = max(0.0, dot(n, -normalize(uLightDirection))) * uIntensity;
                 up = max(0.0, n.y) * 0.12;
             }
-            vNormal = n;
             // Full light gives the surface its own colour, never more; emission pulls it towards its own, brightened.
             vec3 s = aColor.rgb;
             vec3 lit = s * min(vec3(1.0), uAmbient + up + diffuse * uLightColor * (1.0 - uAmbient));
             vec3 glow = min(vec3(1.0), s * 1.15 + 0.08);
             vColor = vec4(clamp(mix(lit, glow, clamp(aFinish.x, 0.0, 1.0)), 0.0, 1.0), aColor.a);
             vLine = vec4(s * 0.45, aColor.a * 0.85);
-            vDraw = aFinish.yz;
         }
         """;
 
@@ -83,30 +103,16 @@ internal sealed unsafe class ShapeBatches : IDisposable
         #version 330
         in vec4 vColor;
         in vec3 vEdge;
-        in vec3 vNormal;
-        in vec3 vToEye;
         flat in vec4 vLine;
-        flat in vec2 vDraw;
         out vec4 finalColor;
         void main()
         {
             vec4 c = vColor;
-            if (vDraw.x > 0.5)
-            {
-                // How many pixels from the nearest outline edge: about a pixel's width is drawn in the line's colour.
-                vec3 px = vEdge / max(fwidth(vEdge), vec3(1e-6));
-                float line = 1.0 - smoothstep(0.25, 1.0, min(px.x, min(px.y, px.z)));
-                c.rgb = mix(c.rgb, vLine.rgb, line * 0.85);
-                c.a = max(c.a, line * vLine.a);
-            }
-            if (vDraw.y > 0.5)
-            {
-                // Round shapes: a thin dark rim where the surface turns away from the eye.
-                float facing = abs(dot(normalize(vNormal), normalize(vToEye)));
-                float px = facing / max(fwidth(facing), 1e-6);
-                float rim = 1.0 - smoothstep(1.0, 2.0, px);
-                c.rgb = mix(c.rgb, vLine.rgb, rim * 0.85);
-            }
+            // How many pixels from the nearest outline edge: about a pixel's width is drawn in the line's colour.
+            vec3 px = vEdge / max(fwidth(vEdge), vec3(1e-6));
+            float line = 1.0 - smoothstep(0.25, 1.0, min(px.x, min(px.y, px.z)));
+            c.rgb = mix(c.rgb, vLine.rgb, line * 0.85);
+            c.a = max(c.a, line * vLine.a);
             finalColor = c;
         }
         """;
@@ -117,10 +123,12 @@ internal sealed unsafe class ShapeBatches : IDisposable
         public uint Vao, VertexBuffer, IndexBuffer, InstanceBuffer;
         public int IndexCount, Capacity;
         public bool Closed;
+        /// <summary>Instances in the buffer from the last draw.</summary>
+        public int Drawn;
     }
 
     private readonly Shader _shader;
-    private readonly int _viewProjection, _lightDirection, _lightColor, _ambient, _intensity, _eye;
+    private readonly int _viewProjection, _lightDirection, _lightColor, _ambient, _intensity, _eye, _hull, _pixelScale, _perspective;
     private readonly List<Batch> _batches = new();
 
     public int MeshCount => _batches.Count;
@@ -138,6 +146,9 @@ internal sealed unsafe class ShapeBatches : IDisposable
         _ambient = Raylib.GetShaderLocation(_shader, "uAmbient");
         _intensity = Raylib.GetShaderLocation(_shader, "uIntensity");
         _eye = Raylib.GetShaderLocation(_shader, "uEye");
+        _hull = Raylib.GetShaderLocation(_shader, "uHull");
+        _pixelScale = Raylib.GetShaderLocation(_shader, "uPixelScale");
+        _perspective = Raylib.GetShaderLocation(_shader, "uPerspective");
     }
 
     /// <summary>Uploads a mesh; the answer names it for <see cref="Draw"/>.</summary>
@@ -193,6 +204,11 @@ internal sealed unsafe class ShapeBatches : IDisposable
         Rlgl.SetUniform(_ambient, &ambient, (int)ShaderUniformDataType.Vec3, 1);
         Rlgl.SetUniform(_intensity, &intensity, (int)ShaderUniformDataType.Float, 1);
         Rlgl.SetUniform(_eye, &eye, (int)ShaderUniformDataType.Vec3, 1);
+        var perspective = MathF.Abs(vp.Projection.M34) > 1e-6f ? 1f : 0f;
+        var pixelScale = 2f / (MathF.Max(1e-6f, MathF.Abs(vp.Projection.M22)) * Cubekeep.Engine.Screen.DesignHeight);
+        Rlgl.SetUniform(_perspective, &perspective, (int)ShaderUniformDataType.Float, 1);
+        Rlgl.SetUniform(_pixelScale, &pixelScale, (int)ShaderUniformDataType.Float, 1);
+        SetHull(false);
         Rlgl.EnableDepthTest();
     }
 
@@ -212,18 +228,48 @@ internal sealed unsafe class ShapeBatches : IDisposable
     {
         if (instances.IsEmpty) return;
         var b = _batches[mesh];
-        if (b.Closed && sides != Sides.Both)
-        {
-            Rlgl.EnableBackfaceCulling();
-            // The engine's world is left-handed: seen through its camera, the outer sides wind the other way.
-            Rlgl.SetCullFace(sides == Sides.NearMirrored ? CullBack : CullFront);
-        }
-        else Rlgl.DisableBackfaceCulling();
+        Cull(b, sides, far: false);
         Rlgl.EnableVertexArray(b.Vao);
         if (instances.Length > b.Capacity) Grow(b, Math.Max(instances.Length, b.Capacity * 2));
         fixed (ShapeInstance* p = instances) Rlgl.UpdateVertexBuffer(b.InstanceBuffer, p, instances.Length * ShapeInstance.Stride, 0);
         Rlgl.DrawVertexArrayElementsInstanced(0, b.IndexCount, null, instances.Length);
+        b.Drawn = instances.Length;
         DrawCalls++;
+    }
+
+    /// <summary>
+    /// The dark rims round the silhouettes of the instances just drawn with <see cref="Draw"/> (those marked for
+    /// one): the far sides of the same mesh, grown and pushed back, so that the shapes hide all but their edge.
+    /// </summary>
+    public void DrawRims(int mesh, Sides sides)
+    {
+        var b = _batches[mesh];
+        if (b.Drawn == 0 || !b.Closed || sides == Sides.Both) return;
+        Cull(b, sides, far: true);
+        SetHull(true);
+        Rlgl.EnableVertexArray(b.Vao);
+        Rlgl.DrawVertexArrayElementsInstanced(0, b.IndexCount, null, b.Drawn);
+        SetHull(false);
+        DrawCalls++;
+    }
+
+    private static void Cull(Batch b, Sides sides, bool far)
+    {
+        if (!b.Closed || sides == Sides.Both)
+        {
+            Rlgl.DisableBackfaceCulling();
+            return;
+        }
+        Rlgl.EnableBackfaceCulling();
+        // The engine's world is left-handed: seen through its camera, the outer sides wind the other way.
+        var near = sides == Sides.NearMirrored ? CullBack : CullFront;
+        Rlgl.SetCullFace(far ? CullFront + CullBack - near : near);
+    }
+
+    private void SetHull(bool on)
+    {
+        var value = on ? 1f : 0f;
+        Rlgl.SetUniform(_hull, &value, (int)ShaderUniformDataType.Float, 1);
     }
 
     /// <summary>Ends a pass, leaving raylib's state as its own drawing expects it.</summary>

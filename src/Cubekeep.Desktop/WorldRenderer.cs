@@ -43,17 +43,21 @@ internal sealed class WorldRenderer : IDisposable
     {
         public readonly List<ShapeInstance> Items = new();
         public readonly List<float> Depths = new();
+        /// <summary>How many of the instances want a rim round their silhouette.</summary>
+        public int Rims;
 
         public void Clear()
         {
             Items.Clear();
             Depths.Clear();
+            Rims = 0;
         }
 
         public void Add(float depth, in ShapeInstance instance)
         {
             Depths.Add(depth);
             Items.Add(instance);
+            if (instance.Finish.Z > 0.5f) Rims++;
         }
 
         public ReadOnlySpan<ShapeInstance> NearFirst()
@@ -139,9 +143,21 @@ internal sealed class WorldRenderer : IDisposable
         var eye = Matrix4x4.Invert(vp.View, out var camera) ? camera.Translation : Vector3.Zero;
         var gpu = _gpu!;
         gpu.Begin(vp, shading, eye);
+        // Solid shapes cover what is behind them: no blending, which saves reading the picture back.
+        Rlgl.DisableColorBlend();
         for (var q = 0; q < _queues.Length; q++)
-            gpu.Draw(q / 2, _queues[q].NearFirst(), q % 2 == 0 ? ShapeBatches.Sides.Near : ShapeBatches.Sides.NearMirrored);
+        {
+            var queue = _queues[q];
+            var sides = q % 2 == 0 ? ShapeBatches.Sides.Near : ShapeBatches.Sides.NearMirrored;
+            gpu.Draw(q / 2, queue.NearFirst(), sides);
+            if (queue.Rims == 0) continue;
+            // The rims are a see-through dark, as the shapes' edge lines are.
+            Rlgl.EnableColorBlend();
+            gpu.DrawRims(q / 2, sides);
+            Rlgl.DisableColorBlend();
+        }
         // Shadows and glass blend over what is drawn and leave the depth as it is.
+        Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         gpu.Draw(_shadowMesh, CollectionsMarshal.AsSpan(_shadows.Items), ShapeBatches.Sides.Both);
         if (_glass.Count > 0)
