@@ -44,4 +44,16 @@ public sealed class ContentDescriptionTests : CoreTestWorld
         foreach (var name in new[] { GameConst.UI_OPENUI, GameConst.UI_ADDCOIN, GameConst.BATTLE_DEATH, GameConst.BULLET_EXPLOSION_FROST })
             Assert.False(Resources.LoadClip(name)!.recipe!.IsMusic, name);
     }
+
+    [Fact]
+    public void Every_land_of_the_map_names_its_chapter_and_no_other_name_does()
+    {
+        foreach (var chapter in Chapters.All)
+        {
+            Assert.Equal(chapter.Id, BuildButton.ChapterOfName(chapter.Id.ToString()));
+            Assert.Equal(chapter.Id, WorldUIAgent.GetChapterID(chapter.Id.ToString()));
+        }
+        Assert.Equal(ChapterID.None, BuildButton.ChapterOfName("Nowhere"));
+        Assert.Equal(ChapterID.None, WorldUIAgent.GetChapterID(null));
+    }
 }

@@ -10,16 +10,7 @@ public class BuildButton : MonoBehaviour
     protected override void Start() => chapterID = ChapterOfName(gameObject.name);
 
     /// <summary>The chapter a land stands for, by the land's name; none for any other name.</summary>
-    public static ChapterID ChapterOfName(string name) => name switch
-    {
-        "Island" => ChapterID.Island,
-        "Desert" => ChapterID.Desert,
-        "EvilLand" => ChapterID.EvilLand,
-        "Forest" => ChapterID.Forest,
-        "Coming" => ChapterID.Coming,
-        "Event" => ChapterID.Event,
-        _ => ChapterID.None,
-    };
+    public static ChapterID ChapterOfName(string name) => Chapters.OfLand(name);
 
     public virtual void OnClick() => SystemManager.Instance.GetWorldUIAgent()?.OpenEnterByChapterID(chapterID);
 }

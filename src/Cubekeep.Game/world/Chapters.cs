@@ -72,6 +72,14 @@ public static class Chapters
 
     public static bool IsChapter(ChapterID id) => Find(id) is not null;
 
+    /// <summary>The chapter whose land on the world map carries this name (its id's); none for any other name.</summary>
+    public static ChapterID OfLand(string? name)
+    {
+        foreach (var c in All)
+            if (name == c.Id.ToString()) return c.Id;
+        return ChapterID.None;
+    }
+
     /// <summary>The chapter whose battle scene carries this name; none for any other scene.</summary>
     public static Chapter? ByScene(string sceneName)
     {

@@ -74,16 +74,7 @@ public class WorldUIAgent : IUserInterface
         currentIndex = NoPanel;
     }
 
-    public static ChapterID GetChapterID(string? uiName) => uiName switch
-    {
-        "Island" => ChapterID.Island,
-        "Forest" => ChapterID.Forest,
-        "EvilLand" => ChapterID.EvilLand,
-        "Event" => ChapterID.Event,
-        "Coming" => ChapterID.Coming,
-        "Desert" => ChapterID.Desert,
-        _ => ChapterID.None,
-    };
+    public static ChapterID GetChapterID(string? uiName) => Chapters.OfLand(uiName);
 
     public void CheckLandUIStatu(GameObject node, ChapterID chapterID)
     {
