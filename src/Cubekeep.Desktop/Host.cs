@@ -22,6 +22,8 @@ internal sealed class Host : IDisposable
     private readonly HostOptions _options;
     private volatile bool _quitRequested;
     private RenderTexture2D _surface;
+    /// <summary>What the cameras drawn over the screens see, on a clear background; made when first needed.</summary>
+    private RenderTexture2D _overScreens;
     private TextDrawer _text = null!;
     private readonly WorldRenderer _world = new();
     private readonly ParticleRenderer _particles = new();
@@ -120,6 +122,7 @@ internal sealed class Host : IDisposable
             // The shapes' buffers belong to the window's graphics context: freed while it still exists.
             _world.Dispose();
             if (_surface.Id != 0) Raylib.UnloadRenderTexture(_surface);
+            if (_overScreens.Id != 0) Raylib.UnloadRenderTexture(_overScreens);
             Raylib.CloseWindow();
         }
         return exitCode;
@@ -264,6 +267,7 @@ internal sealed class Host : IDisposable
 
     private void DrawFrame()
     {
+        var over = DrawOverScreens();
         Raylib.BeginTextureMode(_surface);
         DrawBackground();
 
@@ -277,6 +281,7 @@ internal sealed class Host : IDisposable
         _world.DrawLabels(vp, _text);
         _report?.Mark(FramePhase.Labels);
         _ui.DrawCanvases();
+        if (over) Raylib.DrawTextureRec(_overScreens.Texture, new Rectangle(0, 0, Screen.DesignWidth, -Screen.DesignHeight), Vector2.Zero, Raylib_cs.Color.White);
         _ui.DrawGui();
         var drewSomething = _world.DrawnShapes > 0 || RendererRegistry<TextMesh>.All.Count > 0 || _ui.DrawnItems > 0;
         if (!drewSomething) DrawTitle();
@@ -303,8 +308,36 @@ internal sealed class Host : IDisposable
     private static ViewProjection CurrentView()
     {
         if (Camera.main is { } main) return ViewProjection.From(main);
-        if (Camera.allCamerasCount > 0) return ViewProjection.From(Camera.allCameras[0]);
+        foreach (var camera in Camera.allCameras)
+            if (!camera.drawOverScreens) return ViewProjection.From(camera);
         return ViewProjection.Fallback;
+    }
+
+    /// <summary>
+    /// Draws what the cameras meant to be seen over the screens see (models on a panel) into their own
+    /// surface, clear where they see nothing; false when there is no such camera.
+    /// </summary>
+    private bool DrawOverScreens()
+    {
+        var drawn = false;
+        foreach (var camera in Camera.allCameras)
+        {
+            if (!camera.drawOverScreens) continue;
+            if (_overScreens.Id == 0)
+            {
+                _overScreens = Raylib.LoadRenderTexture(Screen.DesignWidth, Screen.DesignHeight);
+                Raylib.SetTextureFilter(_overScreens.Texture, TextureFilter.Bilinear);
+            }
+            Raylib.BeginTextureMode(_overScreens);
+            if (!drawn) Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+            var vp = ViewProjection.From(camera);
+            _world.DrawShapes(vp);
+            WorldRenderer.DrawGlows(vp);
+            _particles.Draw(vp);
+            Raylib.EndTextureMode();
+            drawn = true;
+        }
+        return drawn;
     }
 
     /// <summary>The camera's background colour when it sets one, else a soft sky.</summary>

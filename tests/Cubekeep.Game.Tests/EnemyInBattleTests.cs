@@ -105,6 +105,9 @@ public sealed class EnemyInBattleTests : IDisposable
         var cube = PlayerInfo.Instance.GetCubeByCubeID(1, 2)!;
         board.SetCubeToBase(cube, board.allCubeBase[0]);
         PlayerInfo.Instance.SetCubeByIndex(0, cube);
+        // The first level-2 yellow cube is a new best: its level-up panel is closed first.
+        Driver.ClickButton(LevelUpContent.PanelName + "/Button");
+        Driver.Step(2);
         Driver.Drag(ScreenOf(cube.transform.position + new Vector3(0, BoardContent.CubeSize / 2f, 0)),
             ScreenOf(TowerBaseManager.instance!.towerBases[0].transform.position));
         Assert.NotNull(PlayerInfo.Instance.GetHeroByIndex(0));

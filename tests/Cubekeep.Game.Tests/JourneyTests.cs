@@ -48,8 +48,11 @@ public class JourneyTests
             var pair = cubes.SelectMany(a => cubes.Where(b => b != a && What(b) == What(a)).Select(b => (a, b))).FirstOrDefault((-1, -1));
             if (pair.Item1 < 0 && Occupied().Count == Board.allCubeBase.Count(g => g.activeSelf))
             {
-                // A full board without a pair: the smallest cube goes to the bin.
-                DragCube(Occupied().MinBy(c => What(c)!.Value.Item2), PointOfBin());
+                // A full board without a pair: the smallest cube of another colour than the best cube's goes to
+                // the bin (the smallest of all when there is none), so the board works towards one colour.
+                var aim = What(Occupied().MaxBy(c => What(c)!.Value.Item2))!.Value.Item1;
+                var others = Occupied().Where(c => What(c)!.Value.Item1 != aim).ToList();
+                DragCube((others.Count > 0 ? others : Occupied()).MinBy(c => What(c)!.Value.Item2), PointOfBin());
                 continue;
             }
             if (pair.Item1 < 0)
@@ -325,7 +328,8 @@ public class JourneyTests
             var seats = Towers.towerBases.Count(t => t.transform.Find(TowerBaseManager.OpenChild)!.gameObject.activeSelf);
             for (var hero = 0; hero < seats; hero++)
             {
-                var seat = MakeCube(5);
+                // Level 6: heroes that hold the boss whatever colours the shop happened to sell.
+                var seat = MakeCube(6);
                 DragCube(seat, PointOfTowerSeat(OpenTowerSeat()));
             }
             // The field played on while the heroes were made: back to the start of stage 9.

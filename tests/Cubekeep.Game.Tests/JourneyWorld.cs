@@ -142,7 +142,12 @@ public sealed class JourneyWorld : IDisposable
 
     public static string PriceShown() => TextOf("Button_Cost/Text_Cost");
 
-    public static void Buy() => Driver.ClickButton("Button_Cost");
+    /// <summary>Buys a cube with the bar's button, closing first a level-up panel that stands in front of it.</summary>
+    public static void Buy()
+    {
+        CloseLevelUp();
+        Driver.ClickButton("Button_Cost");
+    }
 
     public static GameObject NewCardScreen =>
         GameObject.FindWithTag(SysDefine.SYS_TAG_CANVAS)!.transform.Find(DontDestoryCode.NewCardForm)!.gameObject;
@@ -186,11 +191,29 @@ public sealed class JourneyWorld : IDisposable
 
     public static Vector2 PointOfTowerSeat(int seat) => Screen(Towers.towerBases[seat].transform.position);
 
-    /// <summary>Presses on a seat's cube, drags it to a screen point, lets go there and waits for it to settle.</summary>
+    /// <summary>
+    /// Presses on a seat's cube, drags it to a screen point, lets go there and waits for it to settle; a
+    /// level-up panel the move brought up is closed as a player closes it.
+    /// </summary>
     public static void DragCube(int seat, Vector2 to)
     {
+        CloseLevelUp();
         Driver.Drag(PointOfCube(seat), to, frames: 12);
         Seconds(0.8f);
+        CloseLevelUp();
+    }
+
+    public static GameObject LevelUpPanel =>
+        GameObject.FindWithTag(SysDefine.SYS_TAG_CANVAS)!.transform.Find(LevelUpContent.PanelName)!.gameObject;
+
+    /// <summary>Closes the level-up panel with its button when it shows; false when it did not.</summary>
+    public static bool CloseLevelUp()
+    {
+        if (!LevelUpPanel.activeInHierarchy) return false;
+        Driver.ClickButton(LevelUpContent.PanelName + "/Button");
+        Frames(2);
+        Assert.False(LevelUpPanel.activeInHierarchy, "the level-up panel did not close on its button");
+        return true;
     }
 
     /// <summary>Opens the world map from the bar and waits until it is on screen.</summary>

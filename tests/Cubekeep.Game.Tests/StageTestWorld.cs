@@ -40,6 +40,9 @@ public sealed class StageTestWorld : IDisposable
         _game.Boot(new GameOptions { Dev = dev });
         for (var i = 0; i < 60 && Sys.m_StageSystem is null; i++) Driver.Step(1, Dt);
         Assert.NotNull(Sys.m_StageSystem);
+        // A player who has seen every hero level before: no level-up panel pauses the battles of these tests.
+        var best = Player.GetLvUpListen();
+        for (var i = 0; i < best.Count; i++) best[i] = int.MaxValue;
         var running = Sys.m_StageSystem!;
         var at = stage ?? running.m_NowStageLv;
         if (standIns)

@@ -163,8 +163,8 @@ public sealed class SimPlayer(PlayerStyle style)
         return true;
     }
 
-    /// <summary>Screens over everything that wait for a tap (the boss's new card): tapped as a player taps them.</summary>
-    private static readonly string[] Celebrations = [DontDestoryCode.NewCardForm];
+    /// <summary>Screens over everything that wait for a tap (the boss's new card, a new hero level): tapped as a player taps them.</summary>
+    private static readonly string[] Celebrations = [DontDestoryCode.NewCardForm, LevelUpContent.PanelName];
 
     private static bool TapCelebration()
     {

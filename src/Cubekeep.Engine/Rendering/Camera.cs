@@ -32,6 +32,11 @@ public sealed class Camera : Component
     public Color backgroundColor { get; set; } = new(0.19f, 0.30f, 0.47f, 0f);
     /// <summary>Drawing order among cameras: lower first.</summary>
     public float depth { get; set; }
+    /// <summary>
+    /// Drawn after the screens, over them, with nothing behind what it sees: models shown on a panel.
+    /// Such a camera is never the one the world is drawn from.
+    /// </summary>
+    public bool drawOverScreens { get; set; }
 
     public float aspect => (float)Screen.width / Screen.height;
     public int pixelWidth => Screen.width;

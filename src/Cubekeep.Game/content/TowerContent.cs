@@ -163,6 +163,20 @@ public static class TowerContent
             sparkle.style = ParticleStyle.Sparkle;
         }
 
+        // A ring of sparks in the type's colour as the hero appears.
+        var appear = root.CreateChild(LevelUpUIAgent.AppearChild).AddComponent<ParticleSystem>();
+        appear.gameObject.layer = root.layer;
+        appear.transform.localPosition = new Vector3(0, 0.35f, 0);
+        appear.duration = 0.8f;
+        appear.emissionRate = 0f;
+        appear.burstCount = 14 + 4 * band;
+        appear.startLifetime = 0.7f;
+        appear.startSpeed = 1.1f;
+        appear.startSize = 0.09f;
+        appear.shapeRadius = 0.3f;
+        appear.startColor = accent;
+        appear.style = ParticleStyle.Sparkle;
+
         var collider = root.AddComponent<BoxCollider>();
         collider.center = new Vector3(0, 0.85f * s, 0);
         collider.size = new Vector3(0.8f, 1.2f, 0.8f) * s;

@@ -125,6 +125,7 @@ public static partial class UiContent
         mask.AddComponent<Image>().color = SysDefine.SYS_UIMASK_LUCENCY_COLOR;
         mask.SetActive(false);
         // Above every layer, and active when the canvas is made so that it hears the first card drawn.
+        LevelUpContent.BuildPanel(root);
         CardContent.BuildNewCardScreen(root);
         MomentsContent.Build(root);
         var scripts = root.CreateChild(SysDefine.SYS_SCRIPTMANAGER_NODE);
@@ -132,7 +133,6 @@ public static partial class UiContent
         scripts.CreateChild("UIListMgr").AddComponent<UIListMgr>();
         scripts.CreateChild("Shortcuts").AddComponent<Shortcuts>();
         scripts.CreateChild("BuffCountdown").AddComponent<BuffCountdown>();
-        scripts.CreateChild("DontDestoryCode").AddComponent<DontDestoryCode>();
         return root;
     }
 
@@ -480,7 +480,7 @@ public static partial class UiContent
     }
 
     /// <summary>A small padlock drawn from a body and a shackle.</summary>
-    private static GameObject Padlock(GameObject parent, Vector2 anchor, Vector2 position, float scale)
+    internal static GameObject Padlock(GameObject parent, Vector2 anchor, Vector2 position, float scale)
     {
         var gold = new Color(0.98f, 0.78f, 0.22f);
         var padlock = At(parent, "Image_Lock", anchor, position, new Vector2(26, 30) * scale);

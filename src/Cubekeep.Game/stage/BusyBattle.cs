@@ -56,6 +56,9 @@ public sealed class BusyBattle : MonoBehaviour
     {
         var player = PlayerInfo.Instance;
         if (seats.towerBases.Count < StageRules.TowerSeatCount) return false;
+        // Every level is already known to this player: no level-up panel pauses the measured battle.
+        var best = player.GetLvUpListen();
+        for (var i = 0; i < best.Count; i++) best[i] = int.MaxValue;
         for (var i = 0; i < StageRules.TowerSeatCount; i++)
         {
             player.SetActiveByIndex(i, true);

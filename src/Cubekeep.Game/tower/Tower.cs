@@ -52,6 +52,9 @@ public class Tower : MonoBehaviour, ISeatHero
 
     private static bool KnownType(int id) => id >= 1 && id < TypeStats.Length;
 
+    /// <summary>The base attack of a hero type; 1 for an unknown type.</summary>
+    public static int BaseAttackOf(int cubeID) => KnownType(cubeID) ? TypeStats[cubeID].Attack : 1;
+
     protected override void Awake()
     {
         heroName = GameTool.WithoutClone(gameObject.name);
@@ -109,7 +112,7 @@ public class Tower : MonoBehaviour, ISeatHero
     public void SetTowerAttack(int mergeLv, int cubeID)
     {
         var sys = SystemManager.Instance;
-        var baseAttack = KnownType(cubeID) ? TypeStats[cubeID].Attack : 1;
+        var baseAttack = BaseAttackOf(cubeID);
         var itemLevel = sys.GetItemLevelByItemID(cubeID);
         var nodeSum = sys.GetUpgradeNodeSum(cubeID);
         var cardAttack = sys.GetCardAdditionSum(CardGainType.card_1);

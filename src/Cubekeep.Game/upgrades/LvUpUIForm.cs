@@ -1,0 +1,36 @@
+using Cubekeep.Engine;
+
+namespace Cubekeep.Game;
+
+/// <summary>
+/// The level-up panel's own component: it has the panel's agent made, and hides the panel until a hero type
+/// reaches a new highest level. The camera that shows the hero models over the panel is on only while it shows.
+/// </summary>
+public class LvUpUIForm : MonoBehaviour
+{
+    public GameObject? modelCamera;
+
+    protected override void Awake()
+    {
+        modelCamera = LevelUpContent.BuildModelCamera();
+        DontDestroyOnLoad(modelCamera);
+        modelCamera.SetActive(false);
+        SystemManager.Instance.InjectLvUpUIAgent(gameObject.name);
+        gameObject.SetActive(false);
+    }
+
+    protected override void OnEnable()
+    {
+        if (modelCamera.Alive()) modelCamera.SetActive(true);
+    }
+
+    protected override void OnDisable()
+    {
+        if (modelCamera.Alive()) modelCamera.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (modelCamera.Alive()) Destroy(modelCamera);
+    }
+}
