@@ -19,6 +19,8 @@ public class HeroPanelJourneyTests
         Player.SetHeroByIndex(seat, hero);
         Towers.SetHeroToTBase(hero, Towers.towerBases[seat]);
         Frames(2);
+        // A new best level of the kind: its level-up panel is closed as a player closes it.
+        CloseLevelUp();
         return hero.GetComponent<Tower>()!;
     }
 
