@@ -142,9 +142,10 @@ public sealed class JourneyWorld : IDisposable
 
     public static string PriceShown() => TextOf("Button_Cost/Text_Cost");
 
-    /// <summary>Buys a cube with the bar's button, closing first a level-up panel that stands in front of it.</summary>
+    /// <summary>Buys a cube with the bar's button, first tapping away a new card or level-up panel that stands in front of it.</summary>
     public static void Buy()
     {
+        DismissNewCard();
         CloseLevelUp();
         Driver.ClickButton("Button_Cost");
     }
@@ -197,6 +198,7 @@ public sealed class JourneyWorld : IDisposable
     /// </summary>
     public static void DragCube(int seat, Vector2 to)
     {
+        DismissNewCard();
         CloseLevelUp();
         Driver.Drag(PointOfCube(seat), to, frames: 12);
         Seconds(0.8f);
