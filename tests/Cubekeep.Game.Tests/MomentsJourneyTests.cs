@@ -35,6 +35,9 @@ public class MomentsJourneyTests
         var hero = Player.GetHeroByCubeID(kind, level)!;
         Player.SetHeroByIndex(seat, hero);
         Towers.SetHeroToTBase(hero, Towers.towerBases[seat]);
+        // A new best level of the kind: its level-up panel is closed as a player closes it.
+        Frames(1);
+        CloseLevelUp();
     }
 
     [Fact]
