@@ -277,12 +277,11 @@ public sealed class SimPlayer(PlayerStyle style)
 
     private bool MergeOnBoard(CubeBaseManange board)
     {
-        var cubes = OpenBoardSeats(board).Where(s => CubeAt(s) is not null).OrderBy(s => CubeAt(s)!.Value.Level).ToList();
-        foreach (var a in cubes)
-            foreach (var b in cubes)
+        var cubes = OpenBoardSeats(board).Select(s => (Seat: s, Cube: CubeAt(s))).Where(c => c.Cube is not null).OrderBy(c => c.Cube!.Value.Level).ToList();
+        foreach (var (a, cubeA) in cubes)
+            foreach (var (b, pair) in cubes)
             {
-                if (a == b || CubeAt(a) != CubeAt(b)) continue;
-                var pair = CubeAt(b);
+                if (a == b || cubeA != pair) continue;
                 // The automatic merge of a buff may take the pair first, or still be busy with one of them (a busy
                 // seat takes no drop): merged all the same, or about to be.
                 DragTo($"cube on board seat {a} onto board seat {b}", PointOfCube(a), PointOfCube(b),

@@ -160,10 +160,12 @@ public sealed class SimRecorder
         _haveGold = true;
     }
 
+    private static readonly ChapterID[] LaterChapters = [ChapterID.EvilLand, ChapterID.Forest, ChapterID.Desert];
+
     private void TrackChapters(PlayerInfo player)
     {
-        foreach (var c in new[] { ChapterID.EvilLand, ChapterID.Forest, ChapterID.Desert })
-            if (player.GetChapterState(c) == MapState.Unlock) Mark($"{c} opens");
+        foreach (var c in LaterChapters)
+            if (player.GetChapterState(c) == MapState.Unlock) Mark(c + " opens");
     }
 
     private void Mark(string what)
