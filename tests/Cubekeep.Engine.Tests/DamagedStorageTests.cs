@@ -104,6 +104,17 @@ public class DamagedStorageTests
         Assert.Equal("999", SaveFile.Load("MoneyKey", "50"));
     }
 
+    [Fact]
+    public void A_file_too_large_to_be_read_back_is_never_written()
+    {
+        using var tmp = new TempDataFolder();
+        Assert.True(SaveFile.Save("MoneyKey", "777"));
+        Assert.False(SaveFile.Save("Notes", new string('x', AtomicFile.MaxBytes)));
+        Assert.True(Log.Contains("more than the", LogLevel.Error));
+        tmp.Restart();
+        Assert.Equal("777", SaveFile.Load("MoneyKey", "50"));
+    }
+
     public static TheoryData<string, string, string> DamagedDocuments => new()
     {
         // document, the money it reads as, a word the warning names

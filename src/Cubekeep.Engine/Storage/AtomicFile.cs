@@ -19,6 +19,12 @@ internal static partial class AtomicFile
     /// </summary>
     public static bool TryWrite(string path, ReadOnlySpan<byte> bytes)
     {
+        // A file the reader would refuse must not replace one it reads.
+        if (bytes.Length > MaxBytes)
+        {
+            Log.Error($"AtomicFile: '{path}' would hold {bytes.Length} bytes, more than the {MaxBytes} a file is read up to; the previous file is kept");
+            return false;
+        }
         var tmp = path + TempSuffix;
         try
         {
@@ -48,8 +54,11 @@ internal static partial class AtomicFile
         }
     }
 
-    /// <summary>No file the game writes comes near this; anything larger is not read.</summary>
-    public const int MaxBytes = 256 * 1024;
+    /// <summary>
+    /// No file the game writes comes near this (the fullest save, five chapters with every seat at the highest
+    /// level, is about 27 KB); anything larger is neither read nor written. It bounds the work of reading any file.
+    /// </summary>
+    public const int MaxBytes = 128 * 1024;
 
     /// <summary>
     /// Reads and parses the file. When it does not parse, is too large, cannot be read or is not a regular file at all,

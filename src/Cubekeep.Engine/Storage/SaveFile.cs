@@ -13,6 +13,7 @@ public static class SaveFile
     public const int FormatVersion = 1;
     private const string VersionMember = "version";
     private const string ValuesMember = "values";
+    private const int MaxNamedRepairs = 10;
 
     private static JsonObject? _values;
     private static Dictionary<string, List<string>> _problems = new(StringComparer.Ordinal);
@@ -274,13 +275,20 @@ public static class SaveFile
         if (doc[ValuesMember] is not JsonObject values) return null;
         doc.Remove(ValuesMember);
         var problems = new Dictionary<string, List<string>>(StringComparer.Ordinal);
+        var unplaced = 0;
         foreach (var (key, what) in found)
         {
             // Repairs of the document itself (a repeated "version", a key that is not text) concern no stored value.
-            if (key.Length == 0 || !values.ContainsKey(key)) { Log.Warning($"SaveFile: '{FilePath}': {what}."); continue; }
+            if (key.Length == 0 || !values.ContainsKey(key))
+            {
+                // A damaged file can hold thousands: the first few are named, the rest counted.
+                if (++unplaced <= MaxNamedRepairs) Log.Warning($"SaveFile: '{FilePath}': {what}.");
+                continue;
+            }
             if (!problems.TryGetValue(key, out var list)) problems[key] = list = new List<string>();
             list.Add(what.StartsWith(ValuesMember + ".", StringComparison.Ordinal) ? what[(ValuesMember.Length + 1)..] : what);
         }
+        if (unplaced > MaxNamedRepairs) Log.Warning($"SaveFile: '{FilePath}': and {unplaced - MaxNamedRepairs} more repairs of the same kind.");
         return new Document(values, problems);
     }
 

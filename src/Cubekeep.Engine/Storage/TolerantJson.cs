@@ -251,10 +251,23 @@ public static class TolerantJson
 
     private static bool Wrong(string path, string expected, JsonNode node, List<string> problems)
     {
-        var shown = node.ToJsonString();
-        if (shown.Length > 40) shown = shown[..40] + "…";
-        problems.Add($"{path}: {shown} is not {expected}");
+        problems.Add($"{path}: {Shown(node)} is not {expected}");
         return false;
+    }
+
+    /// <summary>A short picture of a value for a warning, made without serialising it (a damaged file can hold thousands).</summary>
+    private static string Shown(JsonNode node)
+    {
+        switch (node)
+        {
+            case JsonArray a: return $"a list of {a.Count}";
+            case JsonObject: return "a record";
+            case JsonValue v when v.TryGetValue<string>(out var s): return s.Length > 40 ? $"\"{s[..40]}…\"" : $"\"{s}\"";
+            case JsonValue v when v.TryGetValue<bool>(out var b): return b ? "true" : "false";
+            case JsonValue v when v.TryGetValue<long>(out var l): return l.ToString(CultureInfo.InvariantCulture);
+            case JsonValue v when v.TryGetValue<double>(out var d): return d.ToString(CultureInfo.InvariantCulture);
+            default: return "a value";
+        }
     }
 
     private static bool IsInteger(Type t) =>

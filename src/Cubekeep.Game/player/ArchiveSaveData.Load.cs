@@ -6,6 +6,8 @@ namespace Cubekeep.Game;
 
 public partial class ArchiveSaveData
 {
+    private const int MaxNamedRecords = 8;
+
     /// <summary>Checks (and repairs in place) a value read from the save; false when nothing of it can be used.</summary>
     private delegate bool Check<T>(ref T value, List<string> problems);
 
@@ -109,20 +111,24 @@ public partial class ArchiveSaveData
         var backup = new Lazy<Dictionary<ChapterID, ChapterMessege>>(WholeBackupChapters);
         var result = new List<ChapterMessege>(entries.Count);
         var seen = new HashSet<ChapterID>();
+        var (dropped, repeated) = (0, 0);
         for (var i = 0; i < entries.Count; i++)
         {
             var (record, problems) = entries[i];
-            if (record is null || !SaveChecks.Chapter(record, problems))
+            if (record is null || !SaveChecks.IsChapter(record.id))
             {
                 lostSome = true;
-                Log.Warning($"ArchiveSaveData: save key '{ChapterMsgKey}': record {i} cannot be used ({Describe(problems)}); it is dropped");
+                // A damaged list can hold thousands of entries: the first few are named, the rest counted.
+                if (++dropped <= MaxNamedRecords)
+                    Log.Warning($"ArchiveSaveData: save key '{ChapterMsgKey}': record {i} cannot be used ({Describe(problems)}); it is dropped");
                 continue;
             }
             if (!seen.Add(record.id))
             {
-                Log.Warning($"ArchiveSaveData: save key '{ChapterMsgKey}': a second record of chapter {record.id} is dropped");
+                if (++repeated <= MaxNamedRecords) Log.Warning($"ArchiveSaveData: save key '{ChapterMsgKey}': a second record of chapter {record.id} is dropped");
                 continue;
             }
+            SaveChecks.Chapter(record, problems);
             if (problems.Count > 0)
             {
                 if (backup.Value.TryGetValue(record.id, out var whole))
@@ -134,6 +140,8 @@ public partial class ArchiveSaveData
             }
             result.Add(record);
         }
+        if (dropped > MaxNamedRecords) Log.Warning($"ArchiveSaveData: save key '{ChapterMsgKey}': {dropped - MaxNamedRecords} more records that cannot be used are dropped");
+        if (repeated > MaxNamedRecords) Log.Warning($"ArchiveSaveData: save key '{ChapterMsgKey}': {repeated - MaxNamedRecords} more repeated records are dropped");
         if (present && listProblems.Count > 0)
             Log.Warning($"ArchiveSaveData: save key '{ChapterMsgKey}' was damaged ({Describe(listProblems)})");
         if (lostSome)
@@ -152,8 +160,8 @@ public partial class ArchiveSaveData
         var whole = new Dictionary<ChapterID, ChapterMessege>();
         if (!SaveFile.TryReadEach<ChapterMessege>(ChapterMsgKey, new List<string>(), out var entries, fromBackup: true)) return whole;
         foreach (var (record, problems) in entries)
-            if (record is not null && problems.Count == 0 && SaveChecks.Chapter(record, problems) && problems.Count == 0)
-                whole.TryAdd(record.id, record);
+            if (record is not null && problems.Count == 0 && !whole.ContainsKey(record.id) && SaveChecks.Chapter(record, problems) && problems.Count == 0)
+                whole.Add(record.id, record);
         return whole;
     }
 
