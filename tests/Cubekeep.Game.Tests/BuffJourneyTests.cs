@@ -62,6 +62,10 @@ public class BuffJourneyTests
         Seconds(2);
         Assert.Equal(left, BuffOf(BuffType.gold).remaingTime);
 
+        Driver.PressKey(KeyCode.Escape);
+        Assert.Null(OpenPopup());
+        Assert.Equal(1, Time.timeScale);
+        Driver.ClickButton("Buff_gold");
         Driver.ClickButton("Body/Button");
         Frames(2);
         Assert.Null(OpenPopup());

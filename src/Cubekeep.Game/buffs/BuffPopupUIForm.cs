@@ -6,7 +6,7 @@ namespace Cubekeep.Game;
 /// The pop-up of a buff: its picture and title, and the button that earns more time by a rewarded video.
 /// Play stays paused while it is shown.
 /// </summary>
-public class BuffPopupUIForm : UpperBaseUIForm
+public class BuffPopupUIForm : UpperBaseUIForm, IClosable
 {
     public const string IconPathPrefix = "CandyUIPrefabs/NewLayout/Main/";
 
@@ -20,6 +20,12 @@ public class BuffPopupUIForm : UpperBaseUIForm
     public Dictionary<BuffType, Sprite?> icons = new();
 
     private readonly BuffVideo _video = new();
+
+    public bool IsOpen => gameObject.activeInHierarchy;
+    public int OpenedAt { get; private set; }
+
+    /// <summary>Escape closes it as its close button does.</summary>
+    void IClosable.Close() => OnCloseClick();
 
     protected override void Awake()
     {
@@ -35,16 +41,29 @@ public class BuffPopupUIForm : UpperBaseUIForm
 
     protected override void Start()
     {
-        if (close_btn.Alive()) EventTriggerListener.Get(close_btn.gameObject).onClick = _ =>
-        {
-            CloseUIForm();
-            Sound.Effect(GameConst.UI_CLOSEUI);
-        };
+        if (close_btn.Alive()) EventTriggerListener.Get(close_btn.gameObject).onClick = _ => OnCloseClick();
         if (SDKButton.Alive()) EventTriggerListener.Get(SDKButton.gameObject).onClick = _ => OnVideoBtnClick();
         SDKEvent.doAction += DoWatchVideoAction;
     }
 
-    protected override void OnDestroy() => SDKEvent.doAction -= DoWatchVideoAction;
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        OpenedAt = Closables.Stamp();
+        Closables.Register(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        SDKEvent.doAction -= DoWatchVideoAction;
+        Closables.Unregister(this);
+    }
+
+    private void OnCloseClick()
+    {
+        CloseUIForm();
+        Sound.Effect(GameConst.UI_CLOSEUI);
+    }
 
     public override void Display()
     {
