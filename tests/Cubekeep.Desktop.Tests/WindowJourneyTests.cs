@@ -160,6 +160,9 @@ public sealed class WindowJourneyTests : IDisposable
             return;
         Click(win, new Vector2(Screen.DesignWidth / 2f, Screen.DesignHeight / 2f));
         Thread.Sleep(3000);
+        var prefs = Path.Combine(_dir, PlayerPrefs.FileName);
+        Assert.True(File.Exists(prefs) && ReadShared(prefs).Contains(LoadingUIForm.CanEntryKey, StringComparison.Ordinal),
+            "a tap on the first run's loading screen did not store the agreement");
     }
 
     private void WaitForTheBattle()

@@ -21,8 +21,14 @@ public class LoadingConsentJourneyTests
         Assert.NotNull(LoadingForm());
         Assert.Equal(LoadingUIForm.AgreeHint, Shown(LoadingUIForm.AgreeHint));
         Assert.Contains("Agree the Privacy Policy", Driver.VisibleTexts());
-        // The screen takes the pointer: the battle's buttons behind it cannot be reached.
+        // The screen takes the pointer and the keys: the battle behind it cannot be played.
         Assert.Throws<DriverException>(() => Driver.PointOfButton("Button_Cost"));
+        var gold = Player.CurrentMoney;
+        Driver.PressKey(KeyCode.B);
+        Driver.PressKey(KeyCode.Escape);
+        Assert.Equal(gold, Player.CurrentMoney);
+        Assert.Empty(Occupied());
+        Assert.False(UIManager.Existing?.GetLoadedForm(GameConst.SETTING_UIFORM)?.gameObject.activeInHierarchy ?? false);
 
         // Unticked, a tap anywhere does nothing.
         Driver.ClickButton(LoadingUIForm.ToggleName);

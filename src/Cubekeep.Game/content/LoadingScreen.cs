@@ -31,14 +31,25 @@ public static class LoadingScreen
         return code;
     }
 
+    private static Sprite TitleCube()
+    {
+        const string name = "UI/TitleCube";
+        if (Resources.LoadSprite(name) is { } known) return known;
+        var s = new Sprite(name, 190, 190, new Color(1f, 0.88f, 0.42f), SpriteShape.Gradient) { accent = new Color(0.86f, 0.56f, 0.08f) };
+        Resources.RegisterSprite(s);
+        return s;
+    }
+
     private static void BuildForm(GameObject form)
     {
         Img(form, SpriteOf(ScreenSprite), Color.white, hit: true);
         form.AddComponent<CanvasGroup>();
         Label(form, "Text_Title", StartScene.Title, 96, Color.white, TextAnchor.MiddleCenter, Top, new Vector2(0, -250), new Vector2(640, 130), FontStyle.Bold);
         Label(form, "Text_Tagline", StartScene.Tagline, 36, Pale, TextAnchor.MiddleCenter, Top, new Vector2(0, -370), new Vector2(640, 60));
-        var cube = At(form, "Image_Cube", Centre, new Vector2(0, 40), new Vector2(220, 220));
-        Img(cube, Glyph("UI/Icon/Title", new Color(0.98f, 0.78f, 0.2f), Ink, "■"), Color.white);
+        // The game's yellow cube: a tile shaded from its lit top.
+        var cube = At(form, "Image_Cube", Centre, new Vector2(0, 40), new Vector2(190, 190));
+        Img(cube, TitleCube(), Color.white);
+        cube.AddComponent<Outline>().effectColor = new Color(1, 1, 1, 0.35f);
 
         // The agreement: the box with its label, and the policy link under it.
         var toggleGo = At(form, LoadingUIForm.ToggleName, Bottom, new Vector2(0, 300), new Vector2(520, 72));

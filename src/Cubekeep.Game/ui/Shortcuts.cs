@@ -26,8 +26,10 @@ public class Shortcuts : MonoBehaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape)) Escape();
         if (Input.GetKeyDown(KeyCode.F11)) GameSettings.SetFullScreen(!GameSettings.FullScreen);
+        // Until the player has agreed on the loading screen, the game behind it takes no keys either.
+        if (LoadingUIForm.IsAsking) return;
+        if (Input.GetKeyDown(KeyCode.Escape)) Escape();
         if (InBattle())
         {
             if (Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.P)) GameSpeed.TogglePause();
