@@ -9,6 +9,14 @@ internal sealed class Fonts : IDisposable
     /// <summary>Pixel size the glyphs are rasterised at; text is scaled from it.</summary>
     public const int BaseSize = 96;
 
+    /// <summary>The game's own typeface, shipped in this folder beside the program (with its licence).</summary>
+    public const string ShippedFolder = "Fonts";
+    public const string ShippedBold = "DejaVuSans-Bold.ttf", ShippedRegular = "DejaVuSans.ttf";
+
+    /// <summary>The shipped file of that name beside the program.</summary>
+    internal static string Shipped(string file) => Path.Combine(AppContext.BaseDirectory, ShippedFolder, file);
+
+    // The system's fonts only stand in when the shipped ones are missing (a damaged install).
     private static readonly string[] BoldCandidates =
     [
         "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
@@ -47,8 +55,8 @@ internal sealed class Fonts : IDisposable
     {
         var codepoints = CodepointsFor(texts);
         Codepoints = codepoints.ToHashSet();
-        var bold = Load(FindIn(BoldCandidates) ?? FindAny(), codepoints);
-        var regular = Load(FindIn(RegularCandidates), codepoints);
+        var bold = Load(Shipped(ShippedBold), codepoints) ?? Load(FindIn(BoldCandidates) ?? FindAny(), codepoints);
+        var regular = Load(Shipped(ShippedRegular), codepoints) ?? Load(FindIn(RegularCandidates), codepoints);
         if (bold is null && regular is null) Log.Warning("Font: no system font could be loaded; using the built-in font");
         _ownBold = bold is not null;
         _ownRegular = regular is not null;
@@ -61,6 +69,11 @@ internal sealed class Fonts : IDisposable
     private static Font? Load(string? path, int[] codepoints)
     {
         if (path is null) return null;
+        if (!File.Exists(path))
+        {
+            Log.Warning($"Font: '{path}' is missing; looking for a system font");
+            return null;
+        }
         var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
         if (!Raylib.IsFontValid(font))
         {

@@ -45,3 +45,19 @@ public class FontChoiceTests
         finally { Directory.Delete(root, true); }
     }
 }
+
+public class ShippedFontTests
+{
+    [Theory]
+    [InlineData(Fonts.ShippedBold)]
+    [InlineData(Fonts.ShippedRegular)]
+    public void The_games_typeface_ships_beside_the_program_with_its_licence(string file)
+    {
+        var path = Fonts.Shipped(file);
+        Assert.True(File.Exists(path), path + " is not beside the program");
+        var head = new byte[4];
+        using (var f = File.OpenRead(path)) Assert.Equal(4, f.Read(head, 0, 4));
+        Assert.Equal(new byte[] { 0, 1, 0, 0 }, head);
+        Assert.Contains("Bitstream", File.ReadAllText(Path.Combine(Path.GetDirectoryName(path)!, "LICENSE.txt")));
+    }
+}
