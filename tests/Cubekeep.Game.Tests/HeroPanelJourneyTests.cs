@@ -29,11 +29,15 @@ public class HeroPanelJourneyTests
     private static double Number(string text) =>
         double.Parse(text[(text.LastIndexOf(' ') + 1)..], CultureInfo.InvariantCulture);
 
-    [Fact]
-    public void A_tap_on_a_hero_shows_its_level_damage_damage_per_second_and_kills_as_the_fight_went()
+    [Theory]
+    [InlineData(1, "Thunder hero")]
+    [InlineData(2, "Burning hero")]
+    [InlineData(3, "Ranger hero")]
+    [InlineData(4, "Frost hero")]
+    public void A_tap_on_a_hero_shows_its_level_damage_damage_per_second_and_kills_as_the_fight_went(int kind, string name)
     {
         using var w = new JourneyWorld(firstRun: false);
-        var hero = Seat(0, 1, 3);
+        var hero = Seat(0, kind, 3);
         // Every hit of the fight, with its time: this hero is the only one on the field.
         var hits = new List<(float At, int Damage)>();
         EventMgr.Instance!.AddEventListener(EventID.ENEMY_DAMAGE, e => hits.Add((Time.time, (int)e.EventParam![0]!)));
@@ -45,7 +49,7 @@ public class HeroPanelJourneyTests
         Driver.Click(PointOfHero(hero));
         Frames(2);
         Assert.True(Showing(GameConst.HERO_INFO_UIFORM), "a tap on the hero showed no details");
-        Assert.Contains("Thunder hero", TextOf("Body/Text_Title"));
+        Assert.Contains(name, TextOf("Body/Text_Title"));
         Assert.Equal("Level 3", TextOf("Body/Text_Level"));
         Assert.Equal(hero.attackDamage, Number(TextOf("Body/Text_Hit")));
         var lastTen = hits.Where(h => h.At > Time.time - HeroStats.Window).Sum(h => h.Damage) / (double)HeroStats.Window;

@@ -128,6 +128,27 @@ public static class BoardContent
     }
 
     /// <summary>
+    /// The kind's own glyph on the face turned to the camera, so that no rule hangs on telling colours apart.
+    /// Dark ink on the light face, light ink on the dark ones; below the level's label, never over it.
+    /// </summary>
+    internal static TextMesh KindMark(GameObject parent, CubeKind kind, Vector3 at, float characterSize)
+    {
+        var mark = parent.CreateChild(KindMarkChild);
+        mark.layer = parent.layer;
+        mark.transform.localPosition = at;
+        var text = mark.AddComponent<TextMesh>();
+        text.text = kind.Glyph;
+        text.fontSize = 44;
+        text.characterSize = characterSize;
+        text.color = Color.Lerp(kind.Dark, Color.black, 0.45f);
+        text.outline = true;
+        text.outlineColor = Color.Lerp(kind.Colour, Color.white, 0.5f);
+        return text;
+    }
+
+    public const string KindMarkChild = "KindMark";
+
+    /// <summary>
     /// A cube template: a rounded cube in its colour, its level on a label that faces the camera, a gold
     /// band from the second level band on and a glowing crown from the third, and an animator whose bool
     /// "Up" lifts it.
@@ -191,6 +212,8 @@ public static class BoardContent
         text.color = Color.white;
         text.outline = true;
         text.outlineColor = Color.Lerp(kind.Dark, Color.black, 0.5f);
+
+        KindMark(root, kind, new Vector3(0, CubeSize * 0.42f, -CubeSize / 2f - 0.02f), 0.0085f);
 
         root.AddComponent<DragAttribute>();
         root.AddComponent<Cube_Beh>();

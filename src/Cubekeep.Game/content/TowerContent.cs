@@ -123,6 +123,8 @@ public static class TowerContent
         // Feet on the seat's top (0.24), body, then the turning head with its weapon.
         var dark = Shade(main, 0.55f);
         Part(model, "Base", ShapeKind.Cylinder, dark, new Vector3(0, 0.33f, 0), new Vector3(0.78f, 0.18f, 0.78f));
+        // The kind's glyph on the front of the base, left of the seat's level plate.
+        BoardContent.KindMark(root, CubeKinds.All[type], new Vector3(-0.34f, 0.36f, -0.36f), 0.008f);
         var body = Part(model, "Body", type == 3 ? ShapeKind.Diamond : ShapeKind.Capsule, main, new Vector3(0, 0.68f, 0), new Vector3(0.5f, 0.58f, 0.5f));
         Glow(body, glow * 0.5f);
         var turret = model.CreateChild(TurretChild);

@@ -11,8 +11,9 @@ namespace Cubekeep.Game;
 public class WarningUIForm : MonoBehaviour
 {
     public const int CompletedPicture = 0, DefeatPicture = 1, BossPicture = 2, SdkPicture = 3;
-    public static readonly Vector3 InPosition = new(0, 120, 0);
-    public static readonly Vector3 OutPosition = new(-500, 120, 0);
+    // Over the merge board: clear of the road, the gate and the seats in every land.
+    public static readonly Vector3 InPosition = new(0, -170, 0);
+    public static readonly Vector3 OutPosition = new(-500, -170, 0);
     public const float SlideTime = 1.5f, StayTime = 1f;
 
     /// <summary>0 stage completed, 1 defeat, 2 boss coming, 3 notice from the native side.</summary>
