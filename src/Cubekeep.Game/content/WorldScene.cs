@@ -106,19 +106,11 @@ public static class WorldScene
         Piece(go, "Shore", ShapeKind.Cylinder, at + new Vector3(0, -0.18f, 0), new Vector3(3.4f, 0.3f, 3f), rim);
         Piece(go, "Ground", ShapeKind.Cylinder, at + new Vector3(0, 0.02f, 0), new Vector3(3f, 0.22f, 2.6f), ground);
         var top = at + new Vector3(0, 0.13f, 0);
-        switch (id)
-        {
-            case ChapterID.Island: IslandLand(go, top); break;
-            case ChapterID.EvilLand: LavaLand(go, top); break;
-            case ChapterID.Forest: ForestLand(go, top); break;
-            case ChapterID.Desert: DesertLand(go, top); break;
-            case ChapterID.Event: EventLand(go, top); break;
-            default: ComingLand(go, top); break;
-        }
+        look.MapLand(go, top);
     }
 
     /// <summary>A beach with palms and a lighthouse.</summary>
-    private static void IslandLand(GameObject go, Vector3 at)
+    internal static void IslandLand(GameObject go, Vector3 at)
     {
         Piece(go, "Beach", ShapeKind.Cylinder, at + new Vector3(0.5f, -0.05f, -0.6f), new Vector3(1.6f, 0.1f, 1.1f), new Color(0.96f, 0.88f, 0.62f));
         var tower = at + new Vector3(0.3f, 0, 0.35f);
@@ -132,7 +124,7 @@ public static class WorldScene
     }
 
     /// <summary>Dark rock round a smoking volcano with a lava lake.</summary>
-    private static void LavaLand(GameObject go, Vector3 at)
+    internal static void LavaLand(GameObject go, Vector3 at)
     {
         var volcano = at + new Vector3(0.2f, 0, 0.3f);
         Piece(go, "Volcano", ShapeKind.Cone, volcano + new Vector3(0, 0.75f, 0), new Vector3(1.8f, 1.5f, 1.6f), new Color(0.28f, 0.2f, 0.26f));
@@ -158,7 +150,7 @@ public static class WorldScene
     }
 
     /// <summary>Pines round a log cabin.</summary>
-    private static void ForestLand(GameObject go, Vector3 at)
+    internal static void ForestLand(GameObject go, Vector3 at)
     {
         var cabin = at + new Vector3(0.25f, 0, 0.1f);
         Piece(go, "Cabin", ShapeKind.Cube, cabin + new Vector3(0, 0.35f, 0), new Vector3(0.9f, 0.7f, 0.7f), new Color(0.55f, 0.36f, 0.2f));
@@ -173,7 +165,7 @@ public static class WorldScene
     }
 
     /// <summary>Dunes, a pyramid and cacti round an oasis.</summary>
-    private static void DesertLand(GameObject go, Vector3 at)
+    internal static void DesertLand(GameObject go, Vector3 at)
     {
         Pyramid(go, at + new Vector3(0.25f, 0, 0.35f), 1.5f);
         Glow(Piece(go, "Oasis", ShapeKind.Cylinder, at + new Vector3(-0.75f, 0.01f, -0.55f), new Vector3(0.7f, 0.04f, 0.5f), new Color(0.3f, 0.7f, 0.9f)), 0.2f);
@@ -184,7 +176,7 @@ public static class WorldScene
     }
 
     /// <summary>A striped festival tent with balloons, gifts and sweets.</summary>
-    private static void EventLand(GameObject go, Vector3 at)
+    internal static void EventLand(GameObject go, Vector3 at)
     {
         var tent = at + new Vector3(0.2f, 0, 0.3f);
         Piece(go, "Tent", ShapeKind.Cylinder, tent + new Vector3(0, 0.35f, 0), new Vector3(1.1f, 0.7f, 1.1f), new Color(0.98f, 0.96f, 0.92f));
@@ -199,7 +191,7 @@ public static class WorldScene
     }
 
     /// <summary>A grey land in the clouds with a crane building on it: still to come.</summary>
-    private static void ComingLand(GameObject go, Vector3 at)
+    internal static void ComingLand(GameObject go, Vector3 at)
     {
         var stone = new Color(0.7f, 0.72f, 0.76f);
         Piece(go, "Foundation", ShapeKind.Cube, at + new Vector3(0.2f, 0.2f, 0.2f), new Vector3(1.1f, 0.4f, 0.9f), stone);
