@@ -54,6 +54,20 @@ public class MomentsJourneyTests
     }
 
     [Fact]
+    public void A_note_waits_out_of_sight_under_a_screen_that_stops_the_game_and_comes_back_after()
+    {
+        using var w = new JourneyWorld(firstRun: false);
+        Seat(0, 2, 12);
+        PlayUntilTold("New tower seat!", []);
+        Driver.ClickButton("Shop");
+        Frames(30);
+        Assert.Empty(Driver.FindText("New tower seat!"));
+        Driver.ClickButton("Button_Close");
+        Frames(30);
+        Shown("New tower seat!");
+    }
+
+    [Fact]
     public void A_lost_stage_is_told_with_the_stage_to_play_again()
     {
         using var w = new JourneyWorld(firstRun: false);

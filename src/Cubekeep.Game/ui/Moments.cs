@@ -213,8 +213,13 @@ public class Moments : MonoBehaviour
     private void ShowNotes()
     {
         if (_note is null) return;
-        // Held while the game stands still, so a note is not spent under a screen or the pause.
-        if (Time.timeScale <= 0f) return;
+        // Held while the game stands still, so a note is not spent under a screen or the pause;
+        // hidden meanwhile, so it does not sit over the screen that stopped the game.
+        if (Time.timeScale <= 0f)
+        {
+            if (_noteGroup is not null) _noteGroup.alpha = 0f;
+            return;
+        }
         if (Showing is null)
         {
             if (!_waiting.TryDequeue(out var next)) return;
