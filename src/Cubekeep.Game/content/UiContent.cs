@@ -124,10 +124,11 @@ public static partial class UiContent
         var mask = Stretch(popUp, SysDefine.SYS_UIMASK_PANEL);
         mask.AddComponent<Image>().color = SysDefine.SYS_UIMASK_LUCENCY_COLOR;
         mask.SetActive(false);
-        // Above every layer, and active when the canvas is made so that it hears the first card drawn.
+        MomentsContent.Build(root);
+        // Above every layer and over the notes, which wait under them while these screens pause play; the
+        // new-card screen is active when the canvas is made, so that it hears the first card drawn.
         LevelUpContent.BuildPanel(root);
         CardContent.BuildNewCardScreen(root);
-        MomentsContent.Build(root);
         var scripts = root.CreateChild(SysDefine.SYS_SCRIPTMANAGER_NODE);
         // The list managers live with the canvas, for the whole run.
         scripts.CreateChild("UIListMgr").AddComponent<UIListMgr>();
