@@ -19,7 +19,7 @@ public sealed record SimLoss(double Seconds, ChapterID Chapter, int Stage);
 
 /// <summary>The longest time without a new best stage, with what the player had then.</summary>
 public sealed record SimStretch(double From, double To, ChapterID Chapter, int BestStage, int Losses, string Board, string Seats,
-    int MakerLevel, string HeroUpgrades, double DamagePerSecond, string Gold)
+    int MakerLevel, string HeroUpgrades, double DamagePerSecond, string Gold, BigInteger SpentOnUpgrades, BigInteger SpentElsewhere)
 {
     public double Length => To - From;
 }
@@ -52,6 +52,9 @@ public sealed class SimRecorder
     public List<SimLoss> Losses { get; } = [];
     public BigInteger GoldEarned { get; private set; }
     public BigInteger GoldSpent { get; private set; }
+    /// <summary>Gold that went while the upgrade screen was open.</summary>
+    public BigInteger GoldOnUpgrades { get; private set; }
+    private (BigInteger Upgrades, BigInteger All) _spentAtBest;
     public SimStretch? LongestWithoutBest { get; private set; }
     /// <summary>The longest time spent without passing any stage, and the stage it was on.</summary>
     public (double Length, double From, ChapterID Chapter, int Stage) LongestWithoutPass { get; private set; }
@@ -115,6 +118,7 @@ public sealed class SimRecorder
                 _best = here;
                 _bestAt = now;
                 _lossesInStretch = 0;
+                _spentAtBest = (GoldOnUpgrades, GoldSpent);
             }
         }
         if (now + 1e-6 >= _nextSample)
@@ -144,8 +148,10 @@ public sealed class SimRecorder
     {
         var length = now - _bestAt;
         if (LongestWithoutBest is { } longest && longest.Length >= length) return;
+        var onUpgrades = GoldOnUpgrades - _spentAtBest.Upgrades;
         LongestWithoutBest = new SimStretch(_bestAt, now, (ChapterID)Math.Max(1, _best.Chapter), _best.Stage, _lossesInStretch,
-            BoardText(), SeatsText(), MakerLevel(), HeroUpgradesText(), _lastDps, PlayerInfo.HasInstance ? PlayerInfo.Instance.CurrentMoney : "0");
+            BoardText(), SeatsText(), MakerLevel(), HeroUpgradesText(), _lastDps, PlayerInfo.HasInstance ? PlayerInfo.Instance.CurrentMoney : "0",
+            onUpgrades, GoldSpent - _spentAtBest.All - onUpgrades);
     }
 
     private void TrackGold(PlayerInfo player)
@@ -154,7 +160,12 @@ public sealed class SimRecorder
         if (_haveGold)
         {
             if (gold > _lastGold) GoldEarned += gold - _lastGold;
-            else if (gold < _lastGold) GoldSpent += _lastGold - gold;
+            else if (gold < _lastGold)
+            {
+                GoldSpent += _lastGold - gold;
+                if (UIManager.Existing?.GetLoadedForm(GameConst.UPGRADE_UIFORM) is { } form && form.gameObject.activeInHierarchy)
+                    GoldOnUpgrades += _lastGold - gold;
+            }
         }
         _lastGold = gold;
         _haveGold = true;
@@ -279,6 +290,16 @@ public sealed class SimRecorder
         return t.TotalHours >= 1 ? $"{(int)t.TotalHours}:{t.Minutes:00}:{t.Seconds:00}" : $"{t.Minutes}:{t.Seconds:00}";
     }
 
+    /// <summary>How the heroes and their damage moved from the first minute of a stretch to its last.</summary>
+    private string Change(SimStretch s)
+    {
+        var first = Samples.Where(x => x.Seconds >= s.From && x.Seconds <= s.From + 60).ToList();
+        var last = Samples.Where(x => x.Seconds >= s.To - 60 && x.Seconds <= s.To).ToList();
+        if (first.Count == 0 || last.Count == 0) return "no samples";
+        return FormattableString.Invariant(
+            $"heroes {first[0].Heroes} at its start, {last[^1].Heroes} at its end; damage per second (a minute's mean) {first.Average(x => x.DamagePerSecond):0} then {last.Average(x => x.DamagePerSecond):0}");
+    }
+
     public string SummaryText(string header)
     {
         var b = new StringBuilder();
@@ -286,14 +307,15 @@ public sealed class SimRecorder
         b.AppendLine("milestones:");
         foreach (var m in Milestones) b.AppendLine(CultureInfo.InvariantCulture, $"  {Clock(m.Seconds),8}  {m.What}");
         b.AppendLine(CultureInfo.InvariantCulture, $"best: {(ChapterID)Math.Max(1, _best.Chapter)} stage {_best.Stage}; {StagesPassed} stages passed, {Losses.Count} lost");
-        b.AppendLine(CultureInfo.InvariantCulture, $"gold: {GoldEarned} earned, {GoldSpent} spent");
+        b.AppendLine(CultureInfo.InvariantCulture, $"gold: {GoldEarned} earned, {GoldSpent} spent ({GoldOnUpgrades} on upgrades)");
         var (len, from, ch, st) = LongestWithoutPass;
         b.AppendLine(CultureInfo.InvariantCulture, $"longest without passing a stage: {Clock(len)} from {Clock(from)} ({ch} stage {st})");
         if (LongestWithoutBest is { } s)
         {
             b.AppendLine(CultureInfo.InvariantCulture, $"longest without a new best stage: {Clock(s.Length)} from {Clock(s.From)} to {Clock(s.To)} (best {s.Chapter} stage {s.BestStage}, {s.Losses} stages lost meanwhile)");
             b.AppendLine(CultureInfo.InvariantCulture, $"  then: board {s.Board}; towers {s.Seats}");
-            b.AppendLine(CultureInfo.InvariantCulture, $"        cube maker level {s.MakerLevel}; hero upgrades {s.HeroUpgrades}; {s.DamagePerSecond:0} damage per second; {s.Gold} gold");
+            b.AppendLine(CultureInfo.InvariantCulture, $"        cube maker level {s.MakerLevel}; hero upgrades {s.HeroUpgrades}; {s.Gold} gold");
+            b.AppendLine(CultureInfo.InvariantCulture, $"  meanwhile: {s.SpentOnUpgrades} gold on upgrades, {s.SpentElsewhere} on cubes; {Change(s)}");
         }
         return b.ToString();
     }
