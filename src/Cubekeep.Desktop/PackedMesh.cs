@@ -76,26 +76,6 @@ internal sealed class PackedMesh
         bool IsOutline(Vector3 a, Vector3 b) => outline.Contains((Snap(a), Snap(b)));
     }
 
-    /// <summary>The soft ground shadow: a disc of radius 1 on y = 0, its middle marked 1 and its rim 0 in the edge's first component.</summary>
-    public static PackedMesh Disc(int segments)
-    {
-        var vertices = new PackedVertex[segments + 1];
-        vertices[0] = new PackedVertex(Vector3.Zero, Vector3.UnitY, Vector3.UnitX);
-        for (var k = 0; k < segments; k++)
-        {
-            var a = k * 2 * MathF.PI / segments;
-            vertices[k + 1] = new PackedVertex(new Vector3(MathF.Cos(a), 0, MathF.Sin(a)), Vector3.UnitY, Vector3.Zero);
-        }
-        var indices = new ushort[segments * 3];
-        for (var k = 0; k < segments; k++)
-        {
-            indices[k * 3] = 0;
-            indices[k * 3 + 1] = (ushort)(1 + (k + 1) % segments);
-            indices[k * 3 + 2] = (ushort)(1 + k);
-        }
-        return new PackedMesh(vertices, indices, closed: false);
-    }
-
     // Edge ends are the same points as the corners, computed the same way; a small grid absorbs rounding.
     private static Vector3 Snap(Vector3 p) => new(MathF.Round(p.X * 4096f) + 0f, MathF.Round(p.Y * 4096f) + 0f, MathF.Round(p.Z * 4096f) + 0f);
 }

@@ -72,12 +72,6 @@ internal sealed unsafe class ShapeBatches : IDisposable
                 vColor = vec4(aColor.rgb * 0.45, aColor.a * 0.85);
                 return;
             }
-            if (aFinish.w > 0.5)
-            {
-                // A ground shadow: dark at the middle, fading to nothing at the rim.
-                vColor = vec4(0.0, 0.0, 0.0, aColor.a * aEdge.x);
-                return;
-            }
             // Without lines, the distances the fragment step reads stay far from its threshold.
             if (aFinish.y > 0.5) vEdge = aEdge;
             vec3 n = mat3(aNormal0, aNormal1, aNormal2) * aNormal;

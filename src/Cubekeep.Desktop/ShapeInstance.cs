@@ -16,7 +16,7 @@ internal struct ShapeInstance
     /// <summary>The rows of the normal matrix (the inverse transpose of the model's 3 × 3 part).</summary>
     public Vector3 Normal0, Normal1, Normal2;
     public Vector4 Color;
-    /// <summary>x: emission; y: 1 to draw the edge lines; z: 1 to draw the silhouette rim; w: 1 for a ground shadow.</summary>
+    /// <summary>x: emission; y: 1 to draw the edge lines; z: 1 to draw the silhouette rim; w: unused.</summary>
     public Vector4 Finish;
 
     public static readonly int Stride = Marshal.SizeOf<ShapeInstance>();
@@ -35,20 +35,4 @@ internal struct ShapeInstance
             Finish = new Vector4(emission, edges ? 1 : 0, rim ? 1 : 0, 0),
         };
     }
-
-    /// <summary>A soft ground shadow: the unit disc laid on the ground along two axes, dark as <paramref name="strength"/> at its middle.</summary>
-    public static ShapeInstance Shadow(Vector2 middle, Vector2 axisX, Vector2 axisZ, float y, float strength) => new()
-    {
-        Model = new Matrix4x4(
-            axisX.X, 0, axisX.Y, 0,
-            0, 1, 0, 0,
-            axisZ.X, 0, axisZ.Y, 0,
-            middle.X, y, middle.Y, 1),
-        Normal1 = Vector3.UnitY,
-        Color = new Vector4(0, 0, 0, strength),
-        Finish = new Vector4(0, 0, 0, 1),
-    };
-
-    /// <summary>The colour of a shape's outline: a darker, slightly see-through shade of its own colour.</summary>
-    public static EColor Darker(EColor c) => new(c.r * 0.45f, c.g * 0.45f, c.b * 0.45f, c.a * 0.85f);
 }

@@ -16,6 +16,8 @@ internal sealed class WorldRenderer : IDisposable
     {
         _gpu?.Dispose();
         _gpu = null;
+        if (_shadowTexture.Id != 0) Raylib.UnloadTexture(_shadowTexture);
+        _shadowTexture = default;
     }
 
     /// <summary>Shapes drawn in the last frame (for the "nothing to show yet" check).</summary>
@@ -32,10 +34,11 @@ internal sealed class WorldRenderer : IDisposable
     private ShapeBatches? _gpu;
     /// <summary>The uploaded mesh of each kind at each level of detail (kind × levels + level).</summary>
     private int[] _meshIds = [];
-    private int _shadowMesh;
     /// <summary>Per uploaded mesh, the solid shapes to draw: as they are, then those turned inside out.</summary>
     private Queue[] _queues = [];
-    private readonly Queue _shadows = new();
+    private readonly List<ShadowSpot> _shadows = new();
+    private readonly List<ShapeInstance> _run = new();
+    private Texture2D _shadowTexture;
     private readonly List<(float Depth, int Mesh, ShapeInstance Instance)> _glass = new();
 
     /// <summary>Instances of one mesh with their distances, so that near ones are drawn first and hide the rest.</summary>
@@ -87,7 +90,11 @@ internal sealed class WorldRenderer : IDisposable
                     : _meshIds[k * Meshes.DetailLevels];
             }
         }
-        _shadowMesh = _gpu.Upload(PackedMesh.Disc(ShadowSegments));
+        // Dark in the middle, fading evenly to nothing at the rim.
+        var disc = Raylib.GenImageGradientRadial(64, 64, 0f, new RColor(0, 0, 0, 255), new RColor(0, 0, 0, 0));
+        _shadowTexture = Raylib.LoadTextureFromImage(disc);
+        Raylib.UnloadImage(disc);
+        Raylib.SetTextureFilter(_shadowTexture, TextureFilter.Bilinear);
         _queues = new Queue[_gpu.MeshCount * 2];
         for (var i = 0; i < _queues.Length; i++) _queues[i] = new Queue();
     }
@@ -117,9 +124,10 @@ internal sealed class WorldRenderer : IDisposable
         {
             var r = shapes[i];
             if (!r.visible || r.color.a <= 0.001f) continue;
-            var model = Matrix4x4.CreateScale(r.size) * Matrix4x4.CreateTranslation(r.offset) * PoseOf(r) * r.transform.localToWorldMatrix;
+            var placed = r.transform.localToWorldMatrix;
+            var model = Matrix4x4.CreateScale(r.size) * Matrix4x4.CreateTranslation(r.offset) * PoseOf(r, placed) * placed;
             var size = r.worldSize;
-            var centre = r.worldCenter;
+            var centre = Vector3.Transform(r.offset, placed);
             var depth = Vector4.Transform(new Vector4(centre, 1), viewProjection).W;
             var kind = (uint)r.shape < (uint)KindCount ? (int)r.shape : 0;
             var detail = 0;
@@ -136,7 +144,7 @@ internal sealed class WorldRenderer : IDisposable
             var instance = ShapeInstance.Shape(model, r.color, r.emission, r.outline && !HasRim(r.shape), r.outline && opaque && HasRim(r.shape));
             if (opaque) _queues[mesh * 2 + (model.GetDeterminant() < 0 ? 1 : 0)].Add(depth, instance);
             else _glass.Add((depth, mesh, instance));
-            if (r.color.a >= 0.5f && Shadow(r, centre, size, lean) is { } shadow) _shadows.Add(depth, shadow);
+            if (r.color.a >= 0.5f && Shadow(r, centre, size, lean) is { } shadow) _shadows.Add(shadow);
             DrawnShapes++;
         }
 
@@ -156,36 +164,75 @@ internal sealed class WorldRenderer : IDisposable
             gpu.DrawRims(q / 2, sides);
             Rlgl.DisableColorBlend();
         }
-        // Shadows and glass blend over what is drawn and leave the depth as it is.
+        ShapeBatches.End();
         Rlgl.EnableColorBlend();
+        DrawShadows(vp);
+        if (_glass.Count == 0) return;
+        // Glass blends over what is drawn and leaves the depth as it is: far to near, so nearer glass covers
+        // farther glass; a run of the same mesh goes in one call.
+        gpu.Begin(vp, shading, eye);
         Rlgl.DisableDepthMask();
-        gpu.Draw(_shadowMesh, CollectionsMarshal.AsSpan(_shadows.Items), ShapeBatches.Sides.Both);
-        if (_glass.Count > 0)
+        _glass.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+        _run.Clear();
+        var runMesh = -1;
+        foreach (var (_, m, instance) in _glass)
         {
-            // Far to near, so nearer glass covers farther glass; a run of the same mesh goes in one call.
-            _glass.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
-            var run = _shadows.Items;
-            run.Clear();
-            var runMesh = -1;
-            foreach (var (_, m, instance) in _glass)
+            if (m != runMesh && _run.Count > 0)
             {
-                if (m != runMesh && run.Count > 0)
-                {
-                    gpu.Draw(runMesh, CollectionsMarshal.AsSpan(run), ShapeBatches.Sides.Both);
-                    run.Clear();
-                }
-                runMesh = m;
-                run.Add(instance);
+                gpu.Draw(runMesh, CollectionsMarshal.AsSpan(_run), ShapeBatches.Sides.Both);
+                _run.Clear();
             }
-            gpu.Draw(runMesh, CollectionsMarshal.AsSpan(run), ShapeBatches.Sides.Both);
+            runMesh = m;
+            _run.Add(instance);
         }
+        gpu.Draw(runMesh, CollectionsMarshal.AsSpan(_run), ShapeBatches.Sides.Both);
         Rlgl.EnableDepthMask();
         ShapeBatches.End();
     }
 
+    /// <summary>
+    /// The soft shadows as one batch of flat squares on the ground, each showing the shadow disc: four corners a
+    /// shadow, where a disc of its own would cost a draw of twenty triangles.
+    /// </summary>
+    private void DrawShadows(in ViewProjection vp)
+    {
+        if (_shadows.Count == 0) return;
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
+        // Back to the column-vector layout that rlgl reads.
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(vp.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(vp.View));
+        // Under other things, not over them; they leave the depth as it is and blend with each other.
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(_shadowTexture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        const float y = GroundY + 0.012f;
+        foreach (var s in _shadows)
+        {
+            Rlgl.Color4f(0, 0, 0, s.Strength);
+            Corner(s.Middle - s.AxisX - s.AxisZ, 0, 0);
+            Corner(s.Middle - s.AxisX + s.AxisZ, 0, 1);
+            Corner(s.Middle + s.AxisX + s.AxisZ, 1, 1);
+            Corner(s.Middle + s.AxisX - s.AxisZ, 1, 0);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Raylib.EndMode3D();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+
+        static void Corner(Vector2 p, float u, float v)
+        {
+            Rlgl.TexCoord2f(u, v);
+            Rlgl.Vertex3f(p.X, y, p.Y);
+        }
+    }
+
+    /// <summary>A ground shadow: an ellipse round its middle along two half-axes, dark as its strength at the middle.</summary>
+    private readonly record struct ShadowSpot(Vector2 Middle, Vector2 AxisX, Vector2 AxisZ, float Strength);
+
     /// <summary>Height of the ground the soft shadows fall on.</summary>
     public const float GroundY = 0f;
-    private const int ShadowSegments = 20;
 
     /// <summary>Where the light pushes a shadow per unit of height (kept short: a soft hint, not a real shadow).</summary>
     private static Vector2 ShadowLean(in Shading shading)
@@ -198,7 +245,7 @@ internal sealed class WorldRenderer : IDisposable
     /// A soft dark patch on the ground under a standing shape, fainter and wider the higher it is,
     /// shifted a little away from the light: the toys look set down rather than floating.
     /// </summary>
-    private static ShapeInstance? Shadow(ShapeRenderer r, Vector3 centre, Vector3 size, Vector2 lean)
+    private static ShadowSpot? Shadow(ShapeRenderer r, Vector3 centre, Vector3 size, Vector2 lean)
     {
         if (r.shape == ShapeKind.Plane) return null;
         var half = new Vector3(MathF.Abs(size.X), MathF.Abs(size.Y), MathF.Abs(size.Z)) / 2;
@@ -211,20 +258,20 @@ internal sealed class WorldRenderer : IDisposable
         var az = new Vector2(-ax.Y, ax.X);
         var spread = 1.05f + 0.25f * MathF.Max(0f, lift);
         var mid = new Vector2(centre.X, centre.Z) + lean * MathF.Max(0f, lift + half.Y);
-        return ShapeInstance.Shadow(mid, ax * (half.X * spread), az * (half.Z * spread), GroundY + 0.012f, strength);
+        return new ShadowSpot(mid, ax * (half.X * spread), az * (half.Z * spread), strength);
     }
 
     private static bool HasRim(ShapeKind k) => k is ShapeKind.Sphere or ShapeKind.Capsule or ShapeKind.Cylinder or ShapeKind.Cone or ShapeKind.Torus;
 
     /// <summary>The motion of the nearest animator above the shape, in the shape's own frame.</summary>
-    private static Matrix4x4 PoseOf(ShapeRenderer r)
+    private static Matrix4x4 PoseOf(ShapeRenderer r, in Matrix4x4 placed)
     {
         var animator = r.GetComponentInParent<Animator>();
         if (animator is null || !animator.isActiveAndEnabled || animator.currentState is null) return Matrix4x4.Identity;
         var (scale, offset) = AnimationPose.For(animator.currentStateName, animator.normalizedTime);
         if (animator.transform == r.transform) return Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(offset);
         // Scale about the animated figure's origin, so its parts move together.
-        var toFigure = r.transform.localToWorldMatrix * animator.transform.worldToLocalMatrix;
+        var toFigure = placed * animator.transform.worldToLocalMatrix;
         if (!Matrix4x4.Invert(toFigure, out var fromFigure)) return Matrix4x4.Identity;
         return toFigure * Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(offset) * fromFigure;
     }
