@@ -21,12 +21,15 @@ internal sealed class PackedMesh
     public readonly ushort[] Indices;
     /// <summary>Whether the surface is closed, so its far sides are hidden and need not be drawn.</summary>
     public readonly bool Closed;
+    /// <summary>Whether any edge is drawn as an outline line.</summary>
+    public readonly bool HasEdges;
 
-    private PackedMesh(PackedVertex[] vertices, ushort[] indices, bool closed)
+    private PackedMesh(PackedVertex[] vertices, ushort[] indices, bool closed, bool hasEdges)
     {
         Vertices = vertices;
         Indices = indices;
         Closed = closed;
+        HasEdges = hasEdges;
     }
 
     public static PackedMesh Of(ShapeMesh mesh, bool closed)
@@ -71,7 +74,7 @@ internal sealed class PackedMesh
                 indices.Add(index);
             }
         }
-        return new PackedMesh(vertices.ToArray(), indices.ToArray(), closed);
+        return new PackedMesh(vertices.ToArray(), indices.ToArray(), closed, outline.Count > 0);
 
         bool IsOutline(Vector3 a, Vector3 b) => outline.Contains((Snap(a), Snap(b)));
     }

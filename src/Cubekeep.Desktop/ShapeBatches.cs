@@ -15,9 +15,10 @@ internal sealed unsafe class ShapeBatches : IDisposable
     private const int FirstInstanceAttribute = 3;
     private const int CullFront = 0, CullBack = 1;
 
+    // One source, two programs: shapes with edge lines carry the distances to their edges and the line colour;
+    // round shapes (most of the triangles) carry only their lit colour, which is cheaper to set up and fill.
     private const string VertexShader =
         """
-        #version 330
         layout(location = 0) in vec3 aPosition;
         layout(location = 1) in vec3 aNormal;
         layout(location = 2) in vec3 aEdge;
@@ -25,11 +26,8 @@ internal sealed unsafe class ShapeBatches : IDisposable
         layout(location = 4) in vec4 aModel1;
         layout(location = 5) in vec4 aModel2;
         layout(location = 6) in vec4 aModel3;
-        layout(location = 7) in vec3 aNormal0;
-        layout(location = 8) in vec3 aNormal1;
-        layout(location = 9) in vec3 aNormal2;
-        layout(location = 10) in vec4 aColor;
-        layout(location = 11) in vec4 aFinish;
+        layout(location = 7) in vec4 aColor;
+        layout(location = 8) in vec4 aFinish;
         uniform mat4 uViewProjection;
         uniform vec3 uLightDirection;
         uniform vec3 uLightColor;
@@ -41,8 +39,10 @@ internal sealed unsafe class ShapeBatches : IDisposable
         uniform float uPixelScale;
         uniform float uPerspective;
         out vec4 vColor;
+        #ifdef EDGES
         out vec3 vEdge;
         flat out vec4 vLine;
+        #endif
         const float RimPixels = 1.6;
         void main()
         {
@@ -50,8 +50,11 @@ internal sealed unsafe class ShapeBatches : IDisposable
             mat4 model = mat4(aModel0, aModel1, aModel2, aModel3);
             vec4 world = model * vec4(aPosition, 1.0);
             gl_Position = uViewProjection * world;
-            vEdge = vec3(1.0);
-            vLine = vec4(0.0);
+            #ifdef EDGES
+            // Without lines, the distances the fragment step reads stay far from its threshold.
+            vEdge = aFinish.y > 0.5 ? aEdge : vec3(1.0);
+            vLine = vec4(aColor.rgb * 0.45, aColor.a * 0.85);
+            #endif
             if (uHull > 0.5)
             {
                 // Round shapes get their outline from a slightly larger dark copy pushed back behind them:
@@ -72,9 +75,11 @@ internal sealed unsafe class ShapeBatches : IDisposable
                 vColor = vec4(aColor.rgb * 0.45, aColor.a * 0.85);
                 return;
             }
-            // Without lines, the distances the fragment step reads stay far from its threshold.
-            if (aFinish.y > 0.5) vEdge = aEdge;
-            vec3 n = mat3(aNormal0, aNormal1, aNormal2) * aNormal;
+            // Normals turn by the inverse transpose of the model's turn, so squashed shapes still shade right:
+            // its columns are these cross products, over the determinant (only its sign matters before normalising).
+            vec3 c0 = aModel0.xyz, c1 = aModel1.xyz, c2 = aModel2.xyz;
+            vec3 n = mat3(cross(c1, c2), cross(c2, c0), cross(c0, c1)) * aNormal;
+            if (dot(c0, cross(c1, c2)) < 0.0) n = -n;
             float diffuse = 0.0;
             float up = 0.0;
             if (dot(n, n) > 1e-12)
@@ -88,67 +93,82 @@ internal sealed unsafe class ShapeBatches : IDisposable
             vec3 lit = s * min(vec3(1.0), uAmbient + up + diffuse * uLightColor * (1.0 - uAmbient));
             vec3 glow = min(vec3(1.0), s * 1.15 + 0.08);
             vColor = vec4(clamp(mix(lit, glow, clamp(aFinish.x, 0.0, 1.0)), 0.0, 1.0), aColor.a);
-            vLine = vec4(s * 0.45, aColor.a * 0.85);
         }
         """;
 
     private const string FragmentShader =
         """
-        #version 330
         in vec4 vColor;
+        #ifdef EDGES
         in vec3 vEdge;
         flat in vec4 vLine;
+        #endif
         out vec4 finalColor;
         void main()
         {
             vec4 c = vColor;
+            #ifdef EDGES
             // How many pixels from the nearest outline edge: about a pixel's width is drawn in the line's colour.
             vec3 px = vEdge / max(fwidth(vEdge), vec3(1e-6));
             float line = 1.0 - smoothstep(0.25, 1.0, min(px.x, min(px.y, px.z)));
             c.rgb = mix(c.rgb, vLine.rgb, line * 0.85);
             c.a = max(c.a, line * vLine.a);
+            #endif
             finalColor = c;
         }
         """;
+
+    /// <summary>A compiled variant of the shape shader with the places of its settings.</summary>
+    private sealed class Program
+    {
+        public readonly Shader Shader;
+        public readonly int ViewProjection, LightDirection, LightColor, Ambient, Intensity, Eye, Hull, PixelScale, Perspective;
+
+        public Program(bool edges)
+        {
+            var head = "#version 330\n" + (edges ? "#define EDGES\n" : "");
+            Shader = Raylib.LoadShaderFromMemory(head + VertexShader, head + FragmentShader);
+            if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("the shape shader did not compile (see the log for the driver's reason)");
+            ViewProjection = Raylib.GetShaderLocation(Shader, "uViewProjection");
+            LightDirection = Raylib.GetShaderLocation(Shader, "uLightDirection");
+            LightColor = Raylib.GetShaderLocation(Shader, "uLightColor");
+            Ambient = Raylib.GetShaderLocation(Shader, "uAmbient");
+            Intensity = Raylib.GetShaderLocation(Shader, "uIntensity");
+            Eye = Raylib.GetShaderLocation(Shader, "uEye");
+            Hull = Raylib.GetShaderLocation(Shader, "uHull");
+            PixelScale = Raylib.GetShaderLocation(Shader, "uPixelScale");
+            Perspective = Raylib.GetShaderLocation(Shader, "uPerspective");
+        }
+    }
 
     /// <summary>One mesh on the card with its instance buffer.</summary>
     private sealed class Batch
     {
         public uint Vao, VertexBuffer, IndexBuffer, InstanceBuffer;
         public int IndexCount, Capacity;
-        public bool Closed;
+        public bool Closed, Edges;
         /// <summary>Instances in the buffer from the last draw.</summary>
         public int Drawn;
     }
 
-    private readonly Shader _shader;
-    private readonly int _viewProjection, _lightDirection, _lightColor, _ambient, _intensity, _eye, _hull, _pixelScale, _perspective;
+    private readonly Program _edged = new(edges: true), _plain = new(edges: false);
     private readonly List<Batch> _batches = new();
+    /// <summary>The program in use in this pass, and the pass's camera and light, set on each program as it is taken up.</summary>
+    private Program? _current;
+    private Matrix4x4 _viewProjectionMatrix;
+    private Shading _shading;
+    private Vector3 _eyePosition;
+    private float _pixelScaleValue, _perspectiveValue;
 
     public int MeshCount => _batches.Count;
 
     /// <summary>Draw calls issued since the last <see cref="Begin"/>.</summary>
     public int DrawCalls { get; private set; }
 
-    public ShapeBatches()
-    {
-        _shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
-        if (!Raylib.IsShaderValid(_shader)) throw new InvalidOperationException("the shape shader did not compile (see the log for the driver's reason)");
-        _viewProjection = Raylib.GetShaderLocation(_shader, "uViewProjection");
-        _lightDirection = Raylib.GetShaderLocation(_shader, "uLightDirection");
-        _lightColor = Raylib.GetShaderLocation(_shader, "uLightColor");
-        _ambient = Raylib.GetShaderLocation(_shader, "uAmbient");
-        _intensity = Raylib.GetShaderLocation(_shader, "uIntensity");
-        _eye = Raylib.GetShaderLocation(_shader, "uEye");
-        _hull = Raylib.GetShaderLocation(_shader, "uHull");
-        _pixelScale = Raylib.GetShaderLocation(_shader, "uPixelScale");
-        _perspective = Raylib.GetShaderLocation(_shader, "uPerspective");
-    }
-
     /// <summary>Uploads a mesh; the answer names it for <see cref="Draw"/>.</summary>
     public int Upload(PackedMesh mesh)
     {
-        var b = new Batch { Vao = Rlgl.LoadVertexArray(), IndexCount = mesh.Indices.Length, Closed = mesh.Closed };
+        var b = new Batch { Vao = Rlgl.LoadVertexArray(), IndexCount = mesh.Indices.Length, Closed = mesh.Closed, Edges = mesh.HasEdges };
         Rlgl.EnableVertexArray(b.Vao);
         fixed (PackedVertex* v = mesh.Vertices) b.VertexBuffer = Rlgl.LoadVertexBuffer(v, mesh.Vertices.Length * PackedVertex.Stride, false);
         var stride = PackedVertex.Stride;
@@ -171,39 +191,51 @@ internal sealed unsafe class ShapeBatches : IDisposable
         b.Capacity = capacity;
         b.InstanceBuffer = Rlgl.LoadVertexBuffer(null, capacity * ShapeInstance.Stride, true);
         var stride = ShapeInstance.Stride;
-        // Model rows (4 × vec4), normal rows (3 × vec3), colour, finish.
-        (int Size, int Offset)[] layout = [(4, 0), (4, 16), (4, 32), (4, 48), (3, 64), (3, 76), (3, 88), (4, 100), (4, 116)];
-        for (var k = 0; k < layout.Length; k++)
+        // Model rows (4 × vec4), colour, finish.
+        for (var k = 0; k < 6; k++)
         {
             var loc = (uint)(FirstInstanceAttribute + k);
-            Rlgl.SetVertexAttribute(loc, layout[k].Size, GlFloat, false, stride, layout[k].Offset);
+            Rlgl.SetVertexAttribute(loc, 4, GlFloat, false, stride, k * 16);
             Rlgl.EnableVertexAttribute(loc);
             Rlgl.SetVertexAttributeDivisor(loc, 1);
         }
     }
 
-    /// <summary>Starts a pass: flushes raylib's own queued drawing, then sets the camera and the light.</summary>
+    /// <summary>Starts a pass: flushes raylib's own queued drawing, then takes the camera and the light.</summary>
     public void Begin(in ViewProjection vp, in Shading shading, Vector3 eye)
     {
         Rlgl.DrawRenderBatchActive();
         DrawCalls = 0;
-        Rlgl.EnableShader(_shader.Id);
-        Rlgl.SetUniformMatrix(_viewProjection, Matrix4x4.Transpose(vp.View * vp.Projection));
-        var dir = shading.LightDirection;
-        var color = new Vector3(shading.LightColor.r, shading.LightColor.g, shading.LightColor.b);
-        var ambient = new Vector3(shading.Ambient.r, shading.Ambient.g, shading.Ambient.b);
-        var intensity = shading.Intensity;
-        Rlgl.SetUniform(_lightDirection, &dir, (int)ShaderUniformDataType.Vec3, 1);
-        Rlgl.SetUniform(_lightColor, &color, (int)ShaderUniformDataType.Vec3, 1);
-        Rlgl.SetUniform(_ambient, &ambient, (int)ShaderUniformDataType.Vec3, 1);
-        Rlgl.SetUniform(_intensity, &intensity, (int)ShaderUniformDataType.Float, 1);
-        Rlgl.SetUniform(_eye, &eye, (int)ShaderUniformDataType.Vec3, 1);
-        var perspective = MathF.Abs(vp.Projection.M34) > 1e-6f ? 1f : 0f;
-        var pixelScale = 2f / (MathF.Max(1e-6f, MathF.Abs(vp.Projection.M22)) * Cubekeep.Engine.Screen.DesignHeight);
-        Rlgl.SetUniform(_perspective, &perspective, (int)ShaderUniformDataType.Float, 1);
-        Rlgl.SetUniform(_pixelScale, &pixelScale, (int)ShaderUniformDataType.Float, 1);
-        SetHull(false);
+        _current = null;
+        _viewProjectionMatrix = Matrix4x4.Transpose(vp.View * vp.Projection);
+        _shading = shading;
+        _eyePosition = eye;
+        _perspectiveValue = MathF.Abs(vp.Projection.M34) > 1e-6f ? 1f : 0f;
+        _pixelScaleValue = 2f / (MathF.Max(1e-6f, MathF.Abs(vp.Projection.M22)) * Cubekeep.Engine.Screen.DesignHeight);
         Rlgl.EnableDepthTest();
+    }
+
+    private void Use(Program program)
+    {
+        if (_current == program) return;
+        _current = program;
+        Rlgl.EnableShader(program.Shader.Id);
+        Rlgl.SetUniformMatrix(program.ViewProjection, _viewProjectionMatrix);
+        var dir = _shading.LightDirection;
+        var color = new Vector3(_shading.LightColor.r, _shading.LightColor.g, _shading.LightColor.b);
+        var ambient = new Vector3(_shading.Ambient.r, _shading.Ambient.g, _shading.Ambient.b);
+        var intensity = _shading.Intensity;
+        var eye = _eyePosition;
+        var perspective = _perspectiveValue;
+        var pixelScale = _pixelScaleValue;
+        Rlgl.SetUniform(program.LightDirection, &dir, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(program.LightColor, &color, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(program.Ambient, &ambient, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(program.Intensity, &intensity, (int)ShaderUniformDataType.Float, 1);
+        Rlgl.SetUniform(program.Eye, &eye, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(program.Perspective, &perspective, (int)ShaderUniformDataType.Float, 1);
+        Rlgl.SetUniform(program.PixelScale, &pixelScale, (int)ShaderUniformDataType.Float, 1);
+        SetHull(false);
     }
 
     /// <summary>Which sides of a closed mesh a draw shows.</summary>
@@ -222,6 +254,7 @@ internal sealed unsafe class ShapeBatches : IDisposable
     {
         if (instances.IsEmpty) return;
         var b = _batches[mesh];
+        Use(b.Edges ? _edged : _plain);
         Cull(b, sides, far: false);
         Rlgl.EnableVertexArray(b.Vao);
         if (instances.Length > b.Capacity) Grow(b, Math.Max(instances.Length, b.Capacity * 2));
@@ -239,6 +272,7 @@ internal sealed unsafe class ShapeBatches : IDisposable
     {
         var b = _batches[mesh];
         if (b.Drawn == 0 || !b.Closed || sides == Sides.Both) return;
+        Use(b.Edges ? _edged : _plain);
         Cull(b, sides, far: true);
         SetHull(true);
         Rlgl.EnableVertexArray(b.Vao);
@@ -263,7 +297,7 @@ internal sealed unsafe class ShapeBatches : IDisposable
     private void SetHull(bool on)
     {
         var value = on ? 1f : 0f;
-        Rlgl.SetUniform(_hull, &value, (int)ShaderUniformDataType.Float, 1);
+        Rlgl.SetUniform(_current!.Hull, &value, (int)ShaderUniformDataType.Float, 1);
     }
 
     /// <summary>Ends a pass, leaving raylib's state as its own drawing expects it.</summary>
@@ -286,6 +320,7 @@ internal sealed unsafe class ShapeBatches : IDisposable
             Rlgl.UnloadVertexArray(b.Vao);
         }
         _batches.Clear();
-        Raylib.UnloadShader(_shader);
+        Raylib.UnloadShader(_edged.Shader);
+        Raylib.UnloadShader(_plain.Shader);
     }
 }
