@@ -121,6 +121,7 @@ internal sealed class Host : IDisposable
             fonts?.Dispose();
             // The shapes' buffers belong to the window's graphics context: freed while it still exists.
             _world.Dispose();
+            _particles.Dispose();
             if (_surface.Id != 0) Raylib.UnloadRenderTexture(_surface);
             if (_overScreens.Id != 0) Raylib.UnloadRenderTexture(_overScreens);
             Raylib.CloseWindow();
@@ -129,7 +130,11 @@ internal sealed class Host : IDisposable
     }
 
     /// <summary>Frees what is still on the graphics card (<see cref="Run"/> does so before it closes the window, leaving nothing here).</summary>
-    public void Dispose() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _particles.Dispose();
+    }
 
     private void OnSignal(PosixSignalContext context)
     {
