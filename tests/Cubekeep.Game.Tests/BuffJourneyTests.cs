@@ -49,6 +49,22 @@ public class BuffJourneyTests
     }
 
     [Fact]
+    public void On_a_first_run_the_speed_buff_keeps_its_time_until_the_tutorial_lets_the_monsters_come()
+    {
+        using var w = new JourneyWorld(firstRun: true);
+        Seconds(10);
+        Assert.Equal("00:05:00", TimeShown(BuffType.speed));
+        Buy();
+        Frames(2);
+        Buy();
+        Frames(2);
+        var cubes = Occupied();
+        DragCube(cubes[0], PointOfCube(cubes[1]));
+        Seconds(3);
+        Assert.InRange(BuffOf(BuffType.speed).remaingTime, 296f, 298f);
+    }
+
+    [Fact]
     public void The_gold_pop_up_pauses_play_and_its_video_adds_ten_minutes_and_resumes()
     {
         using var w = new JourneyWorld(firstRun: false);

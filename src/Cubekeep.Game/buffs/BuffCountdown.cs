@@ -10,7 +10,8 @@ public class BuffCountdown : MonoBehaviour
 {
     protected override void FixedUpdate()
     {
-        if (!InBattle()) return;
+        // While the first-run tutorial holds the monsters back there is no battle to speed up yet.
+        if (!InBattle() || CommonStageData.IsGuideRunning()) return;
         BuffSlot.CountDownAll(Time.fixedDeltaTime);
     }
 

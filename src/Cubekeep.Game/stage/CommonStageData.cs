@@ -58,7 +58,7 @@ public class CommonStageData : IStageData
     }
 
     /// <summary>The first-run tutorial holds the monsters back until its merge step is done.</summary>
-    private static bool IsGuideRunning() =>
+    public static bool IsGuideRunning() =>
         BrimoProjectEntry.HasInstance && BrimoProjectEntry.Instance is { } entry && entry.isGuide;
 
     public EnemyData? GetEnemy()
