@@ -57,6 +57,20 @@ public class LoadingConsentJourneyTests
     }
 
     [Fact]
+    public void Enter_agrees_as_a_tap_does_but_only_with_the_box_ticked()
+    {
+        using var w = new JourneyWorld(firstRun: true, agreed: false);
+        Driver.ClickButton(LoadingUIForm.ToggleName);
+        Driver.PressKey(KeyCode.Return);
+        Assert.Equal(0, PlayerPrefs.GetInt(LoadingUIForm.CanEntryKey, 0));
+        Driver.ClickButton(LoadingUIForm.ToggleName);
+        Driver.PressKey(KeyCode.Return);
+        Assert.Equal(1, PlayerPrefs.GetInt(LoadingUIForm.CanEntryKey, 0));
+        Seconds(2.5f);
+        Assert.Null(LoadingForm());
+    }
+
+    [Fact]
     public void The_loading_screen_goes_on_real_time_even_while_play_is_stopped()
     {
         using var w = new JourneyWorld(firstRun: false);

@@ -16,7 +16,7 @@ public class LoadingUIForm : MonoBehaviour
     public const string LinkName = "Button_Privacy";
     public const float CloseDelay = 2f;
 
-    public const string AgreeHint = "Tap anywhere to start";
+    public const string AgreeHint = "Tap anywhere or press Enter to start";
     public const string TickHint = "Tick the box to agree and start";
     public const string LoadingText = "Loading...";
     public const string LinkText = "Read the Privacy Policy";
@@ -70,7 +70,12 @@ public class LoadingUIForm : MonoBehaviour
         if (ctr is not null) ctr.CanLoadSystem -= CloseLoadingForm;
     }
 
-    protected override void Update() => Refresh();
+    protected override void Update()
+    {
+        // On a desktop, Enter agrees as a tap does.
+        if (!canEntry && Input.GetKeyDown(KeyCode.Return)) Close(gameObject);
+        Refresh();
+    }
 
     /// <summary>The link: the policy opens in the player's browser; the screen stays until they agree.</summary>
     public void TheGameIsToJumpBtn()
