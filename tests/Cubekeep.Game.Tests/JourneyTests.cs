@@ -432,15 +432,18 @@ public class JourneyTests
     public void A_game_quit_and_started_again_shows_the_same_board_heroes_gold_and_stage()
     {
         using var w = new JourneyWorld(firstRun: false);
-        // Monsters at their own speed: the speed buff of a new game is paused on its slot (and runs again after the restart).
-        Driver.ClickButton("Buff_speed");
-        PlaceHero(2);
-        PlayWhileStageShows(1, 120);
-        Assert.Equal(2, StageShown());
-        BuyCubes(3);
-        var s = Occupied();
-        if (What(s[0]) == What(s[1])) DragCube(s[0], PointOfCube(s[1]));
-        Seconds(3);
+        Step("a hero passes the first stage and three cubes are bought", () =>
+        {
+            // Monsters at their own speed: the speed buff of a new game is paused on its slot (and runs again after the restart).
+            Driver.ClickButton("Buff_speed");
+            PlaceHero(2);
+            PlayWhileStageShows(1, 120);
+            Assert.Equal(2, StageShown());
+            BuyCubes(3);
+            var s = Occupied();
+            if (What(s[0]) == What(s[1])) DragCube(s[0], PointOfCube(s[1]));
+            Seconds(3);
+        });
 
         var board = Enumerable.Range(0, Board.allCubeBase.Count).Select(What).ToList();
         var heroes = Enumerable.Range(0, Towers.towerBases.Count).Select(i => HeroOn(i) is { } h ? (h.GetCubeID(), h.GetLevel()) : ((int, int)?)null).ToList();
@@ -448,22 +451,31 @@ public class JourneyTests
         var money = Player.CurrentMoney;
         var openTowers = Enumerable.Range(0, Towers.towerBases.Count).Count(i => Towers.towerBases[i].transform.Find(TowerBaseManager.LockChild)!.gameObject.activeSelf);
 
-        w.QuitAndRestart(TimeSpan.FromMinutes(5));
-
-        Assert.Equal(2, StageShown());
-        Assert.Equal(money, Player.CurrentMoney);
-        Assert.Equal(gold, GoldShown());
-        Assert.Equal(board, Enumerable.Range(0, Board.allCubeBase.Count).Select(What).ToList());
-        Assert.Equal(heroes, Enumerable.Range(0, Towers.towerBases.Count).Select(i => HeroOn(i) is { } h ? (h.GetCubeID(), h.GetLevel()) : ((int, int)?)null).ToList());
-        Assert.Equal(openTowers, Enumerable.Range(0, Towers.towerBases.Count).Count(i => Towers.towerBases[i].transform.Find(TowerBaseManager.LockChild)!.gameObject.activeSelf));
-        // What came back is on the screen where it was, and plays on.
-        foreach (var seat in Occupied()) Assert.True(CubeOn(seat)!.activeInHierarchy);
-        // Five minutes away: the welcome back window offers what stage 2 earns (nothing) and is closed.
-        Assert.Equal("0", TextOf("Coin1/Text"));
-        Driver.ClickButton("Top/Button");
-        Driver.ClickButton("Buff_speed");
-        PlayWhileStageShows(2, 120);
-        Assert.Equal(3, StageShown());
+        Step("quit, and five minutes later the same stage, gold, board, heroes and seats", () =>
+        {
+            w.QuitAndRestart(TimeSpan.FromMinutes(5));
+            Assert.Equal(2, StageShown());
+            Assert.Equal(money, Player.CurrentMoney);
+            Assert.Equal(gold, GoldShown());
+            Assert.Equal(board, Enumerable.Range(0, Board.allCubeBase.Count).Select(What).ToList());
+            Assert.Equal(heroes, Enumerable.Range(0, Towers.towerBases.Count).Select(i => HeroOn(i) is { } h ? (h.GetCubeID(), h.GetLevel()) : ((int, int)?)null).ToList());
+            Assert.Equal(openTowers, Enumerable.Range(0, Towers.towerBases.Count).Count(i => Towers.towerBases[i].transform.Find(TowerBaseManager.LockChild)!.gameObject.activeSelf));
+        });
+        Step("what came back is on the screen where it was", () =>
+        {
+            foreach (var seat in Occupied()) Assert.True(CubeOn(seat)!.activeInHierarchy);
+        });
+        Step("the welcome back window offers what stage 2 earns (nothing) and closes", () =>
+        {
+            Assert.Equal("0", TextOf("Coin1/Text"));
+            Driver.ClickButton("Top/Button");
+        });
+        Step("the game plays on to the next stage", () =>
+        {
+            Driver.ClickButton("Buff_speed");
+            PlayWhileStageShows(2, 120);
+            Assert.Equal(3, StageShown());
+        });
     }
 
     /// <summary>One move of a plain player: buy, merge an equal pair, else put the best cube on a free seat or onto a hero.</summary>
