@@ -14,7 +14,7 @@ namespace Cubekeep.Bench;
 [MemoryDiagnoser]
 public class LoadBench
 {
-    public enum Damage { None, RepeatedKeys, WrongTypes, LongTexts, DeepNesting, TooDeep, Cut }
+    public enum Damage { None, RepeatedKeys, WrongTypes, LongTexts, DeepNesting, TooManyValues, TooDeep, Cut }
 
     [Params(Damage.None, Damage.RepeatedKeys, Damage.WrongTypes, Damage.LongTexts, Damage.DeepNesting)]
     public Damage File { get; set; }
@@ -49,48 +49,32 @@ public class LoadBench
         DataDirectory.Current = _dir;
     }
 
-    /// <summary>The real save with the damage, kept under the size limit.</summary>
+    /// <summary>
+    /// The real save with the damage, as much of it as the reader still takes (under the size and token limits);
+    /// the last three are not taken at all and measure setting the file aside.
+    /// </summary>
     private static string Damaged(string real, Damage damage)
     {
-        const int Limit = AtomicFile.MaxBytes - 1024;
-        switch (damage)
+        const int Tokens = TolerantJson.MaxTokens - 100;
+        string Repeat(string head, string unit, int unitTokens, string tail) =>
+            head + string.Concat(Enumerable.Repeat(unit, Math.Min(Tokens / unitTokens, (AtomicFile.MaxBytes - 2048) / unit.Length))) + tail;
+        var deep = string.Concat(Enumerable.Repeat("[", 60)) + "1" + string.Concat(Enumerable.Repeat("]", 60));
+        return damage switch
         {
-            case Damage.RepeatedKeys:
-            {
-                var b = new StringBuilder("{\"version\":1,\"values\":{");
-                while (b.Length < Limit - 100) b.Append("\"MoneyKey\":\"1\",\"StageLv\":3,");
-                return b.Append("\"InlandKey\":1}}").ToString();
-            }
-            case Damage.WrongTypes:
-            {
-                var b = new StringBuilder("{\"version\":1,\"values\":{\"ChapterMsgKey\":[");
-                for (var i = 0; b.Length < Limit - 300; i++)
-                    b.Append("{\"id\":\"x\",\"stageLv\":true,\"battleMsg\":[{\"index\":\"a\",\"isActive\":7,\"heroID\":[1],\"heroLv\":{}}],\"buffs\":[1e400,\"b\"]},");
-                return b.Append("null]}}").ToString();
-            }
-            case Damage.LongTexts:
-            {
-                var text = new string('9', TolerantJson.MaxTextLength + 1);
-                var b = new StringBuilder("{\"version\":1,\"values\":{\"CardListKey\":[");
-                while (b.Length < Limit - TolerantJson.MaxTextLength - 100) b.Append('"').Append(text).Append("\",");
-                return b.Append("1]}}").ToString();
-            }
-            case Damage.DeepNesting:
-            {
-                // As deep as the parser reads, in every chapter record.
-                var deep = string.Concat(Enumerable.Repeat("[", 60)) + "1" + string.Concat(Enumerable.Repeat("]", 60));
-                var b = new StringBuilder("{\"version\":1,\"values\":{\"ChapterMsgKey\":[");
-                while (b.Length < Limit - deep.Length - 100) b.Append("{\"id\":1,\"cubeMsg\":").Append(deep).Append("},");
-                return b.Append("null]}}").ToString();
-            }
-            case Damage.TooDeep:
-                return "{\"version\":1,\"values\":{\"ChapterMsgKey\":" + string.Concat(Enumerable.Repeat("[", Limit / 2 - 50)) + "}}";
-            case Damage.Cut:
-                return real[..(real.Length / 2)];
-            default:
-                return real;
-        }
+            Damage.RepeatedKeys => Repeat("{\"version\":1,\"values\":{", "\"MoneyKey\":\"1\",\"StageLv\":3,", 4, "\"InlandKey\":1}}"),
+            Damage.WrongTypes => Repeat("{\"version\":1,\"values\":{\"ChapterMsgKey\":[",
+                "{\"id\":\"x\",\"stageLv\":true,\"battleMsg\":[{\"index\":\"a\",\"isActive\":7,\"heroID\":[1],\"heroLv\":{}}],\"buffs\":[1e400,\"b\"]},", 27, "null]}}"),
+            // As deep as the parser reads, in every chapter record.
+            Damage.DeepNesting => Repeat("{\"version\":1,\"values\":{\"ChapterMsgKey\":[", "{\"id\":1,\"cubeMsg\":" + deep + "},", 126, "null]}}"),
+            Damage.LongTexts => "{\"version\":1,\"values\":{\"CardListKey\":[" + string.Concat(Enumerable.Repeat(LongText, (AtomicFile.MaxBytes - 2048) / LongText.Length)) + "1]}}",
+            Damage.TooManyValues => "{\"version\":1,\"values\":{\"CardListKey\":[" + string.Concat(Enumerable.Repeat("1,", TolerantJson.MaxTokens)) + "1]}}",
+            Damage.TooDeep => "{\"version\":1,\"values\":{\"ChapterMsgKey\":" + string.Concat(Enumerable.Repeat("[", AtomicFile.MaxBytes / 2)) + "}}",
+            Damage.Cut => real[..(real.Length / 2)],
+            _ => real,
+        };
     }
+
+    private static readonly string LongText = "\"" + new string('9', TolerantJson.MaxTextLength + 1) + "\",";
 
     [GlobalCleanup]
     public void Cleanup() => BenchGame.RemoveDataFolder(_dir);
@@ -109,14 +93,14 @@ public class LoadBench
 }
 
 /// <summary>
-/// The load of a save that does not parse at all (cut short, or nested past the parser's limit): it is set aside
+/// The load of a save that is not read at all (more values than any save, nested past the parser's limit, or cut short): it is set aside
 /// and the backup loaded. Each load sets the file aside, so each one starts from a fresh copy of the damage.
 /// </summary>
 [MemoryDiagnoser]
 [InvocationCount(1)]
 public class SetAsideLoadBench
 {
-    [Params(LoadBench.Damage.Cut, LoadBench.Damage.TooDeep)]
+    [Params(LoadBench.Damage.TooManyValues, LoadBench.Damage.TooDeep, LoadBench.Damage.Cut)]
     public LoadBench.Damage File { get; set; }
 
     private readonly LoadBench _load = new();

@@ -33,7 +33,7 @@ public class DamagedStorageTests
         Assert.Equal(0, p.ExitCode);
     }
 
-    public enum Intruder { Pipe, Folder, LinkToPipe, LinkToNowhere, TooLarge }
+    public enum Intruder { Pipe, Folder, LinkToPipe, LinkToNowhere, TooLarge, TooManyValues }
 
     private static void PutInPlace(string path, Intruder what)
     {
@@ -43,6 +43,9 @@ public class DamagedStorageTests
             case Intruder.Folder: Directory.CreateDirectory(path); File.WriteAllText(Path.Combine(path, "x"), "x"); break;
             case Intruder.LinkToPipe: MakeFifo(path + ".fifo"); File.CreateSymbolicLink(path, path + ".fifo"); break;
             case Intruder.LinkToNowhere: File.CreateSymbolicLink(path, path + ".nowhere"); break;
+            case Intruder.TooManyValues:
+                File.WriteAllText(path, "{\"version\":1,\"values\":{\"CardListKey\":[" + string.Join(",", Enumerable.Repeat("1", TolerantJson.MaxTokens)) + "]}}");
+                break;
             case Intruder.TooLarge:
                 File.WriteAllText(path, "{\"version\":1,\"values\":{\"MoneyKey\":\"" + new string('1', AtomicFile.MaxBytes) + "\"}}");
                 break;
@@ -55,6 +58,7 @@ public class DamagedStorageTests
     [InlineData(Intruder.LinkToPipe)]
     [InlineData(Intruder.LinkToNowhere)]
     [InlineData(Intruder.TooLarge)]
+    [InlineData(Intruder.TooManyValues)]
     public void Something_other_than_a_save_file_gives_the_backup_and_saving_goes_on(Intruder what)
     {
         if (OperatingSystem.IsWindows() && what is Intruder.Pipe or Intruder.LinkToPipe) return;

@@ -286,7 +286,9 @@ public static class SaveFile
                 continue;
             }
             if (!problems.TryGetValue(key, out var list)) problems[key] = list = new List<string>();
-            list.Add(what.StartsWith(ValuesMember + ".", StringComparison.Ordinal) ? what[(ValuesMember.Length + 1)..] : what);
+            // Any one repair marks the value as damaged; past a few, the rest are only counted.
+            if (list.Count < MaxNamedRepairs) list.Add(what.StartsWith(ValuesMember + ".", StringComparison.Ordinal) ? what[(ValuesMember.Length + 1)..] : what);
+            else if (list.Count == MaxNamedRepairs) list.Add("and more repairs of the same kind");
         }
         if (unplaced > MaxNamedRepairs) Log.Warning($"SaveFile: '{FilePath}': and {unplaced - MaxNamedRepairs} more repairs of the same kind.");
         return new Document(values, problems);

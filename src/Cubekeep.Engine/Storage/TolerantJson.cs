@@ -24,6 +24,12 @@ public static class TolerantJson
     /// <summary>More entries than any list the game stores.</summary>
     public const int MaxListLength = 10_000;
 
+    /// <summary>
+    /// More tokens (names, values, brackets) than any file the game writes holds, four times the fullest save's;
+    /// a file with more is not read at all, so the work of reading stays a few milliseconds whatever the file holds.
+    /// </summary>
+    public const int MaxTokens = 10_000;
+
     private static readonly JsonDocumentOptions ParseOptions = new() { MaxDepth = 64 };
 
     /// <summary>
@@ -34,6 +40,11 @@ public static class TolerantJson
     {
         try
         {
+            if (!WithinTokenLimit(bytes.Span))
+            {
+                problems.Add(("", $"the document holds more than {MaxTokens} values, more than any the game writes"));
+                return null;
+            }
             using var doc = JsonDocument.Parse(bytes, ParseOptions);
             return Clean(doc.RootElement, "", 0, problems, topKey: null);
         }
@@ -41,6 +52,15 @@ public static class TolerantJson
         {
             return null;
         }
+    }
+
+    /// <summary>Counts the tokens up to the limit only, before any tree is built.</summary>
+    private static bool WithinTokenLimit(ReadOnlySpan<byte> bytes)
+    {
+        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { MaxDepth = ParseOptions.MaxDepth });
+        for (var n = 0; reader.Read();)
+            if (++n > MaxTokens) return false;
+        return true;
     }
 
     private static JsonNode? Clean(JsonElement e, string path, int depth, List<(string, string)> problems, string? topKey)
