@@ -118,9 +118,13 @@ public class CardScreensJourneyTests
         Frames(2);
         Assert.Equal(owned, Player.GetOwnCardsList().Count);
         Assert.True(NewCardScreen.activeInHierarchy);
-        Driver.ClickButton("NewCardUIForm/Button");
+        // Escape does what a tap does: the first flips the card.
+        Driver.PressKey(KeyCode.Escape);
         Seconds(1f);
         var shown = NewCardScreen.transform.Find("Card_FrontSide")!;
         Assert.Contains(Enumerable.Range(0, shown.childCount), i => shown.GetChild(i).gameObject.activeInHierarchy);
+        Driver.PressKey(KeyCode.Escape);
+        Seconds(0.6f);
+        Assert.False(NewCardScreen.activeInHierarchy);
     }
 }

@@ -124,7 +124,17 @@ public class LevelUpJourneyTests
         Assert.False(PanelShows("Body/NextLvUp_Hero/Image_Lock"));
         Assert.True(PanelShows("Body/NextLvUp_Hero/" + LevelUpContent.TopLookText));
         Assert.Single(SceneManager.AllObjects(includeInactive: false), g => g.GetComponent<Tower>() is { enabled: false });
-        Assert.True(CloseLevelUp());
+        // The pause key does not let play run on under it, nor does the buy key reach the bar; Escape closes it as its button does.
+        var gold = Player.CurrentMoney;
+        Driver.PressKey(KeyCode.Space);
+        Driver.PressKey(KeyCode.B);
+        Frames(2);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.Equal(gold, Player.CurrentMoney);
+        Driver.PressKey(KeyCode.Escape);
+        Frames(1);
+        Assert.False(LevelUpPanel.activeInHierarchy);
+        Assert.True(Time.timeScale > 0f);
         Assert.DoesNotContain(SceneManager.AllObjects(includeInactive: false), g => g.GetComponent<Tower>() is { enabled: false });
     }
 }

@@ -8,7 +8,7 @@ namespace Cubekeep.Game;
 /// a tap once the flip has played closes it. It collects the cards drawn while hidden, so it must be active
 /// when the canvas is made; it hides itself at once.
 /// </summary>
-public class GetNewCardUIForm : MonoBehaviour
+public class GetNewCardUIForm : MonoBehaviour, IClosable
 {
     public const string FlipTrigger = "FlipCard";
     public const string CloseTrigger = "CloseUI";
@@ -26,6 +26,12 @@ public class GetNewCardUIForm : MonoBehaviour
     private readonly LanguageConstMgr _texts = new();
     private bool _started;
 
+    public bool IsOpen => gameObject.activeInHierarchy;
+    public int OpenedAt { get; private set; }
+
+    /// <summary>Escape does what a tap does: it flips the cards, and once they have turned it closes the screen.</summary>
+    public void Close() => OnBtnClick();
+
     protected override void Awake()
     {
         btn = transform.Find("Button")?.gameObject.GetComponent<Button>();
@@ -38,6 +44,7 @@ public class GetNewCardUIForm : MonoBehaviour
         newCards = new List<int>();
         btn?.onClick.AddListener(OnBtnClick);
         EventMgr.Instance?.AddEventListener(EventID.ADD_INTO_NEWCARD_LIST, AddIntoList);
+        Closables.Register(this);
         // Hidden before it counts as started: hiding at start-up must not resume a game it never paused.
         gameObject.SetActive(false);
         _started = true;
@@ -46,6 +53,7 @@ public class GetNewCardUIForm : MonoBehaviour
     protected override void OnEnable()
     {
         if (!_started) return;
+        OpenedAt = Closables.Stamp();
         // Shown again, the cards start face down.
         ani?.Play(IdleState, 0, 0f);
         EventMgr.Instance?.DispatchCoreEvent(EventID.GAME_STOP, 0);
@@ -61,7 +69,11 @@ public class GetNewCardUIForm : MonoBehaviour
         EventMgr.Instance?.DispatchCoreEvent(EventID.GAME_CONTINUE, 0);
     }
 
-    protected override void OnDestroy() => EventMgr.RemoveListenersOf(this);
+    protected override void OnDestroy()
+    {
+        EventMgr.RemoveListenersOf(this);
+        Closables.Unregister(this);
+    }
 
     public void AddIntoList(CoreEvent cor)
     {

@@ -30,7 +30,8 @@ public class Shortcuts : MonoBehaviour
         // Until the player has agreed on the loading screen, the game behind it takes no keys either.
         if (LoadingUIForm.IsAsking) return;
         if (Input.GetKeyDown(KeyCode.Escape)) Escape();
-        if (InBattle())
+        // The level-up panel and the new card hold the game still until they are tapped away.
+        if (InBattle() && Closables.Topmost() is not (LvUpUIForm or GetNewCardUIForm))
         {
             if (Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.P)) GameSpeed.TogglePause();
             if (Input.GetKeyDown(KeyCode.Alpha1)) GameSpeed.SetSpeed(GameSpeed.Normal);

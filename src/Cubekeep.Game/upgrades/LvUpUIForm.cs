@@ -6,9 +6,15 @@ namespace Cubekeep.Game;
 /// The level-up panel's own component: it has the panel's agent made, and hides the panel until a hero type
 /// reaches a new highest level. The camera that shows the hero models over the panel is on only while it shows.
 /// </summary>
-public class LvUpUIForm : MonoBehaviour
+public class LvUpUIForm : MonoBehaviour, IClosable
 {
     public GameObject? modelCamera;
+
+    public bool IsOpen => gameObject.activeInHierarchy;
+    public int OpenedAt { get; private set; }
+
+    /// <summary>Escape closes it as its button does.</summary>
+    public void Close() => SystemManager.Instance.GetLevelUpUIAgent()?.OnBtnClick();
 
     protected override void Awake()
     {
@@ -16,11 +22,13 @@ public class LvUpUIForm : MonoBehaviour
         DontDestroyOnLoad(modelCamera);
         modelCamera.SetActive(false);
         SystemManager.Instance.InjectLvUpUIAgent(gameObject.name);
+        Closables.Register(this);
         gameObject.SetActive(false);
     }
 
     protected override void OnEnable()
     {
+        OpenedAt = Closables.Stamp();
         if (modelCamera.Alive()) modelCamera.SetActive(true);
     }
 
@@ -31,6 +39,7 @@ public class LvUpUIForm : MonoBehaviour
 
     protected override void OnDestroy()
     {
+        Closables.Unregister(this);
         if (modelCamera.Alive()) Destroy(modelCamera);
     }
 }
