@@ -98,4 +98,10 @@ public class MomentsJourneyTests
         PlayUntilTold("New card!", seen, seconds: 5f);
         Assert.Equal(["Boss defeated!", "New card!"], seen.Where(t => t is "Boss defeated!" or "New card!").ToArray());
     }
+
+    [Theory]
+    [InlineData("Boss_Pumpkin(Clone)", "Pumpkin")]
+    [InlineData("Boss_Orc_22(Clone)", "Orc")]
+    [InlineData("Boss_Ghost", "Ghost")]
+    public void A_boss_is_called_by_its_kind(string objectName, string shown) => Assert.Equal(shown, Moments.BossName(objectName));
 }

@@ -265,7 +265,8 @@ public static partial class UiContent
         SideButton(go, "Button_SignIn", "★", Text("ui_daily", "Daily"), new Color(0.86f, 0.3f, 0.55f), -236);
 
         // The buff slots down the left edge of the field, beside the road and above the speed controls.
-        var box = At(go, BuffBoxName, TopLeft, new Vector2(60, -420), new Vector2(112, 420));
+        // Low enough that the Forest's road comes in above it from the left edge.
+        var box = At(go, BuffBoxName, TopLeft, new Vector2(60, -522), new Vector2(112, 420));
         for (var i = 0; i < Slots.Length; i++) BuffSlotNode(box, Slots[i].type, Slots[i].battery, 157 - i * 105);
         BuildSpeedControls(go);
         BuildStuckHint(go);
@@ -290,9 +291,9 @@ public static partial class UiContent
         Label(overlay, "Text_Hint", "Space, P or a tap to play on", 30, Pale, TextAnchor.MiddleCenter, Centre, new Vector2(0, -20), new Vector2(600, 50));
         overlay.SetActive(false);
         var dark = new Color(0.1f, 0.13f, 0.25f, 0.92f);
-        var speed = ButtonAt(go, SpeedControls.SpeedButton, TopLeft, new Vector2(72, -720), new Vector2(104, 72), dark);
+        var speed = ButtonAt(go, SpeedControls.SpeedButton, TopLeft, new Vector2(72, -800), new Vector2(104, 72), dark);
         Label(speed, "Text", "×1", 34, Color.white, TextAnchor.MiddleCenter, Centre, Vector2.Zero, new Vector2(96, 64), FontStyle.Bold);
-        var pause = ButtonAt(go, SpeedControls.PauseButton, TopLeft, new Vector2(72, -808), new Vector2(104, 72), dark);
+        var pause = ButtonAt(go, SpeedControls.PauseButton, TopLeft, new Vector2(72, -888), new Vector2(104, 72), dark);
         Label(pause, "Text", "II", 34, Color.white, TextAnchor.MiddleCenter, Centre, Vector2.Zero, new Vector2(96, 64), FontStyle.Bold);
         go.AddComponent<SpeedControls>();
     }

@@ -201,11 +201,14 @@ public class Moments : MonoBehaviour
 
     public const string BossPrefix = "Boss_";
 
-    /// <summary>"Boss_Pumpkin(Clone)" is the Pumpkin.</summary>
+    /// <summary>"Boss_Pumpkin(Clone)" is the Pumpkin, "Boss_Orc_22(Clone)" the Orc.</summary>
     public static string BossName(string objectName)
     {
         var name = objectName.EndsWith("(Clone)", StringComparison.Ordinal) ? objectName[..^"(Clone)".Length] : objectName;
-        return name.StartsWith(BossPrefix, StringComparison.Ordinal) ? name[BossPrefix.Length..] : name;
+        if (name.StartsWith(BossPrefix, StringComparison.Ordinal)) name = name[BossPrefix.Length..];
+        // A look's number ("Orc_22") is no part of its name.
+        var cut = name.LastIndexOf('_');
+        return cut > 0 && name[(cut + 1)..].All(char.IsAsciiDigit) && cut < name.Length - 1 ? name[..cut] : name;
     }
 
     // ---- The notes ----
