@@ -71,6 +71,11 @@ public class SettingsJourneyTests
         for (var i = 0; i < Shortcuts.List.Length; i++)
             Assert.Equal((Shortcuts.List[i].Keys, Shortcuts.List[i].Does), (TextOf($"Keys_{i}"), TextOf($"Does_{i}")));
         Driver.ClickButton("Button_Back");
+        // Escape steps back out of the list, and the next one closes.
+        Driver.ClickButton("Button_Help");
+        Driver.PressKey(KeyCode.Escape);
+        Assert.Equal("50%", TextOf("Slider_Music/Text_Value"));
+        Assert.Equal(0f, Time.timeScale);
         Driver.ClickButton("Top/Button");
         Assert.Equal(1f, Time.timeScale);
 

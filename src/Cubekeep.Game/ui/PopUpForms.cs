@@ -9,7 +9,7 @@ public abstract class ClosablePopUpForm : UpperBaseUIForm, IClosable
     public int OpenedAt { get; private set; }
 
     /// <summary>Escape closes it as its close button does.</summary>
-    public void Close() => OnClose();
+    public virtual void Close() => OnClose();
 
     /// <summary>Name of the close button below the form.</summary>
     protected virtual string CloseButtonName => "Button_Close";

@@ -72,6 +72,17 @@ public class SettingUIForm : ClosablePopUpForm
         if (_shownRevision != GameSettings.Revision) Refresh();
     }
 
+    /// <summary>Escape steps back out of the shortcut list first, then closes.</summary>
+    public override void Close()
+    {
+        if (transform.Find(HelpPanel) is { gameObject.activeSelf: true })
+        {
+            ShowHelp(false);
+            return;
+        }
+        base.Close();
+    }
+
     protected override void OnClose()
     {
         Sound.Effect(GameConst.UI_CLOSEUI);
