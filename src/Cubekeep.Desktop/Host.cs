@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Cubekeep.Engine;
@@ -14,6 +15,10 @@ internal sealed class Host : IDisposable
     public const int DefaultWidth = 540, DefaultHeight = 960;
     /// <summary>Frame rates while the player is not looking: an idle game stays open for hours.</summary>
     public const int UnfocusedFps = 30, HiddenFps = 10;
+    /// <summary>Frame rates while the player leaves the game alone: still while paused, moving but unhurried otherwise.</summary>
+    public const int QuietPausedFps = 10, QuietFps = 30;
+    /// <summary>Seconds without a touch of pointer or keyboard after which the game counts as left alone.</summary>
+    public const double QuietAfterSeconds = 3;
 
     private static readonly EColor SkyTop = EColor.FromBytes(0x86, 0xcf, 0xf5);
     private static readonly EColor SkyBottom = EColor.FromBytes(0xe4, 0xf6, 0xe9);
@@ -29,9 +34,12 @@ internal sealed class Host : IDisposable
     private readonly ParticleRenderer _particles = new();
     private UiRenderer _ui = null!;
     private int _appliedFps = -1;
+    /// <summary>The frame rate's period, and when the next frame is due (stopwatch ticks).</summary>
+    private long _frameTicks, _nextFrame;
     /// <summary>The engine's buttons 0, 1 and 2 are the left, right and middle mouse buttons.</summary>
     private static readonly MouseButton[] MouseButtons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
     private bool _focused = true;
+    private double _lastInput;
     /// <summary>The game's picture key; F12 is raylib's own capture.</summary>
     internal const KeyboardKey PictureKey = KeyboardKey.F9;
 
@@ -91,7 +99,7 @@ internal sealed class Host : IDisposable
             {
                 _report?.BeginFrame();
                 ApplyFrameRate();
-                FeedInput();
+                if (FeedInput()) _lastInput = Raylib.GetTime();
                 ApplyDisplay();
                 // The first frame's time would include the start-up: take one ordinary frame instead. A timed run
                 // steps by a steady sixtieth, so every run shows the same game however fast it draws.
@@ -100,6 +108,7 @@ internal sealed class Host : IDisposable
                 audio?.Update();
                 _report?.Mark(FramePhase.Update);
                 DrawFrame();
+                WaitForNextFrame();
                 if (Raylib.IsKeyPressed(PictureKey)) SaveScreenshot(ScreenshotPath(gameOptions.DataDirectory, Time.SystemClock.Now));
                 frames++;
                 if (_options.Frames is { } limit && frames >= limit) break;
@@ -190,12 +199,39 @@ internal sealed class Host : IDisposable
         var hidden = Raylib.IsWindowHidden() || Raylib.IsWindowMinimized();
         // An unset or unlimited rate would burn a core for nothing: 60 then.
         var target = Time.targetFrameRate > 0 ? Time.targetFrameRate : 60;
-        var fps = hidden ? HiddenFps : !focused && _options.Frames is null ? Math.Min(UnfocusedFps, target) : target;
+        var fps = ChooseFrameRate(target, hidden, focused, automated: _options.Frames is not null, paused: Time.timeScale <= 0f,
+            quietSeconds: Raylib.GetTime() - _lastInput);
         // A measured run shows what each frame costs, not the cap.
         if (_report is not null) fps = 0;
         if (fps == _appliedFps) return;
-        Raylib.SetTargetFPS(fps);
+        // Raylib's own limiter spins on the processor for part of each wait: the host sleeps instead.
+        if (_appliedFps < 0) Raylib.SetTargetFPS(0);
         _appliedFps = fps;
+        _frameTicks = fps > 0 ? Stopwatch.Frequency / fps : 0;
+    }
+
+    /// <summary>Sleeps until the next frame is due; a frame that ran late starts the count afresh rather than hurrying the next.</summary>
+    private void WaitForNextFrame()
+    {
+        if (_frameTicks <= 0) return;
+        var now = Stopwatch.GetTimestamp();
+        _nextFrame += _frameTicks;
+        if (_nextFrame < now) _nextFrame = now;
+        var wait = Stopwatch.GetElapsedTime(now, _nextFrame);
+        if (wait > TimeSpan.Zero) Thread.Sleep(wait);
+    }
+
+    /// <summary>
+    /// The frame rate for the window's state. Each frame costs the same whatever it shows, so a window that is
+    /// hidden, in the background or left alone draws fewer and sleeps between them; an automated run keeps its pace.
+    /// </summary>
+    internal static int ChooseFrameRate(int target, bool hidden, bool focused, bool automated, bool paused, double quietSeconds)
+    {
+        if (hidden) return HiddenFps;
+        if (automated) return target;
+        if (!focused) return Math.Min(UnfocusedFps, target);
+        if (quietSeconds < QuietAfterSeconds) return target;
+        return Math.Min(paused ? QuietPausedFps : QuietFps, target);
     }
 
     private int _appliedDisplay = -1;
@@ -258,16 +294,24 @@ internal sealed class Host : IDisposable
     private static Letterbox CurrentLetterbox() =>
         Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Screen.DesignWidth, Screen.DesignHeight);
 
-    private static void FeedInput()
+    /// <summary>Hands this frame's pointer and keys to the engine; answers whether the player did anything.</summary>
+    private static bool FeedInput()
     {
         var box = CurrentLetterbox();
         Input.SetPointer(box.WindowToDesign(Raylib.GetMousePosition()));
-        for (var b = 0; b < MouseButtons.Length; b++) Input.SetButton(b, Raylib.IsMouseButtonDown(MouseButtons[b]));
+        var active = Raylib.GetMouseDelta() != Vector2.Zero;
+        for (var b = 0; b < MouseButtons.Length; b++)
+        {
+            var down = Raylib.IsMouseButtonDown(MouseButtons[b]);
+            active |= down;
+            Input.SetButton(b, down);
+        }
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) Input.AddScroll(wheel);
-        KeyMap.Feed(IsKeyDown, Input.SetKey);
+        KeyMap.Feed(key => { var down = IsKeyDown(key); active |= down; return down; }, Input.SetKey);
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c < 0x10000) Input.AddTyped((char)c);
+        return active || wheel != 0;
     }
 
     private void DrawFrame()
