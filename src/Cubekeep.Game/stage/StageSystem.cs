@@ -374,7 +374,9 @@ public class StageSystem : IGameSystem
 
     private readonly List<WindScore> _numbers = new();
     private MainUIForm? _mainForm;
-    private int _mainFormLookedAt = -1;
+    private Transform? _topBar;
+    private int _topBarAt = -1;
+    private float _topBarBottom = float.PositiveInfinity;
 
     private bool MergeInto(int damage, Vector3 position, int element)
     {
@@ -383,7 +385,7 @@ public class StageSystem : IGameSystem
         {
             if (n.element != element || n.Age >= MergeWindow || Vector3.DistanceSquared(n.origin, position) > MergeRadius * MergeRadius) continue;
             n.damage += damage;
-            if (n.GetComponentInChildren<TextMesh>() is { } text) text.text = NumberText.Whole(n.damage);
+            if (n.Label is { } text) text.text = NumberText.Whole(n.damage);
             return true;
         }
         return false;
@@ -403,17 +405,20 @@ public class StageSystem : IGameSystem
         return Vector3.Normalize(right) * (step * SpreadStep) + new Vector3(0, 0.15f * ((crowd + 1) / 2), 0);
     }
 
-    /// <summary>The lower edge of the main screen's top bar on the design surface; none without one.</summary>
+    /// <summary>The lower edge of the main screen's top bar on the design surface; none without one. Once a frame.</summary>
     private float TopBarBottom()
     {
-        // Looked for at most once a frame: a battle without the main screen has many hits a second.
-        if (!_mainForm.Alive() && _mainFormLookedAt != Time.frameCount)
+        if (_topBarAt == Time.frameCount) return _topBarBottom;
+        _topBarAt = Time.frameCount;
+        if (!_mainForm.Alive())
         {
-            _mainFormLookedAt = Time.frameCount;
             _mainForm = EngineObject.FindObjectOfType<MainUIForm>();
+            _topBar = _mainForm.Alive() ? _mainForm!.transform.Find("Top") : null;
         }
-        if (!_mainForm.Alive() || !_mainForm!.gameObject.activeInHierarchy || _mainForm.transform.Find("Top") is not { } top) return float.PositiveInfinity;
-        return RectTransform.Of(top.gameObject).GetScreenRect().yMin;
+        _topBarBottom = _mainForm.Alive() && _mainForm!.gameObject.activeInHierarchy && _topBar.Alive()
+            ? RectTransform.Of(_topBar!.gameObject).GetScreenRect().yMin
+            : float.PositiveInfinity;
+        return _topBarBottom;
     }
 
     /// <summary>The colour of a damage number by element (the cube type ids); other ids are invisible.</summary>

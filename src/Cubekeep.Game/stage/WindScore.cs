@@ -26,6 +26,8 @@ public class WindScore : MonoBehaviour
     public float ceiling = float.PositiveInfinity;
 
     public float Age => _age;
+    /// <summary>The text it shows.</summary>
+    public TextMesh? Label => _text;
     public bool Showing => gameObject.activeInHierarchy && _age < lifespanTran;
 
     private TextMesh? _text;
