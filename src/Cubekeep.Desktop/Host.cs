@@ -398,11 +398,21 @@ internal sealed class Host : IDisposable
             Raylib.ClearBackground(bg.ToRaylib());
             // A gentle lift towards the top keeps a flat colour from looking dead.
             var top = EColor.Lerp(bg, EColor.white, 0.18f);
-            Raylib.DrawRectangleGradientV(0, 0, Screen.DesignWidth, Screen.DesignHeight, top.ToRaylib(), bg.ToRaylib());
+            OpaqueGradient(top, bg);
             return;
         }
         Raylib.ClearBackground(SkyBottom.ToRaylib());
-        Raylib.DrawRectangleGradientV(0, 0, Screen.DesignWidth, Screen.DesignHeight, SkyTop.ToRaylib(), SkyBottom.ToRaylib());
+        OpaqueGradient(SkyTop, SkyBottom);
+    }
+
+    /// <summary>The whole surface from one opaque colour at the top to another at the bottom, without blending (nothing shows through it).</summary>
+    private static void OpaqueGradient(EColor top, EColor bottom)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawRectangleGradientV(0, 0, Screen.DesignWidth, Screen.DesignHeight, top.ToRaylib(), bottom.ToRaylib());
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     /// <summary>What the window shows before the game has put anything on screen.</summary>
