@@ -267,6 +267,8 @@ public class Enemy : MonoBehaviour
     {
         if (isDead || blood_red is null) return;
         if (SystemManager.Instance.IsEnemyBloodHide) return;
+        // Bars are drawn over the screens; the loading screen covers the battle loading behind it.
+        if (LoadingUIForm.IsShowing) return;
         var camera = Camera.main;
         if (camera is null) return;
         var screen = camera.WorldToScreenPoint(transform.position + new Vector3(0, barHeight, 0));

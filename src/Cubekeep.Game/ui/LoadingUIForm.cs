@@ -30,10 +30,12 @@ public class LoadingUIForm : MonoBehaviour
     public string desc = "Agree the Privacy Policy";
     public bool canEntry;
 
+    /// <summary>The loading screen is up and covers the game.</summary>
+    public static bool IsShowing => DontDestoryCode.Current?.loadingForm is { } form && form.Alive() && form.activeInHierarchy;
+
     /// <summary>The loading screen is up, asking for agreement: nothing behind it may be played.</summary>
     public static bool IsAsking =>
-        DontDestoryCode.Current?.loadingForm is { } form && form.Alive() && form.activeInHierarchy
-        && form.GetComponent<LoadingUIForm>() is { canEntry: false };
+        IsShowing && DontDestoryCode.Current!.loadingForm!.GetComponent<LoadingUIForm>() is { canEntry: false };
 
     private Coroutine? _closing;
     private MonoBehaviour? _closingHost;
