@@ -55,4 +55,27 @@ public class ChapterArrivalJourneyTests
         Assert.Empty(Occupied());
         Assert.DoesNotContain(Enumerable.Range(0, Towers.towerBases.Count), s => Player.GetHeroByIndex(s) is not null);
     }
+
+    [Fact]
+    public void A_player_left_with_no_hero_no_cube_and_no_gold_gets_a_cube_after_the_next_loss_and_wins_again()
+    {
+        using var w = new JourneyWorld(firstRun: false);
+        // Everything sold off and spent: nothing can be bought, nothing shoots.
+        Player.CurrentMoney = "0";
+        Assert.Empty(Occupied());
+        var losses = 0;
+        EventMgr.Instance!.AddEventListener(EventID.STAGE_LOSE, _ => losses++);
+
+        for (var t = 0; t < 120 && losses == 0; t++) Seconds(1);
+        Assert.Equal(1, losses);
+        Frames(2);
+        var given = Assert.Single(Occupied());
+
+        DragCube(given, PointOfTowerSeat(0));
+        Assert.NotNull(Player.GetHeroByIndex(0));
+        for (var t = 0; t < 120 && StageShown() == 1; t++) Seconds(1);
+        Assert.Equal(2, StageShown());
+        Assert.Equal(1, losses);
+        Assert.NotEqual("0", Player.CurrentMoney);
+    }
 }

@@ -42,9 +42,39 @@ public static class ChapterArrival
 
         var seats = Enumerable.Range(0, towers.towerBases.Count).Count(player.GetActiveByTBIndex);
         var level = LevelToHold(chapter);
-        var free = player.GetFreeIndexList();
+        var given = PlaceYellow(board, seats, level);
+        if (given == 0) return;
+        Log.Info($"ChapterArrival: first visit of {chapter}: {given} yellow cube(s) of level {level} on the board");
+        EventMgr.Instance?.DispatchCoreEvent(EventID.NOTIFY_SAVE, 0);
+    }
+
+    /// <summary>
+    /// After a lost stage, a player left with no hero, no cube and too little gold for one could never
+    /// win or earn again (a board sold off into the bin, say): one cube that holds the chapter's first
+    /// stage is put on the board, so play can always go on.
+    /// </summary>
+    public static bool RescueIfHelpless(string cubePrice)
+    {
+        if (!PlayerInfo.HasInstance) return false;
+        var player = PlayerInfo.Instance;
+        var board = CubeBaseManange.instance;
+        var towers = TowerBaseManager.instance;
+        if (!board.Alive() || !towers.Alive()) return false;
+        if (player.CheckCanBuy(cubePrice)
+            || Enumerable.Range(0, towers.towerBases.Count).Any(i => player.GetHeroByIndex(i) is not null)
+            || OccupiedBoardSeats(board) > 0) return false;
+        var level = LevelToHold(player.CurrentChapter);
+        if (PlaceYellow(board, 1, level) == 0) return false;
+        Log.Info($"ChapterArrival: no hero, no cube and gold short of {cubePrice}: a yellow cube of level {level} on the board");
+        EventMgr.Instance?.DispatchCoreEvent(EventID.NOTIFY_SAVE, 0);
+        return true;
+    }
+
+    private static int PlaceYellow(CubeBaseManange board, int count, int level)
+    {
+        var player = PlayerInfo.Instance;
         var given = 0;
-        foreach (var index in free.Take(seats))
+        foreach (var index in player.GetFreeIndexList().Take(count))
         {
             if (index >= board.allCubeBase.Count) break;
             var cube = player.GetCubeByCubeID(Yellow, level);
@@ -58,9 +88,7 @@ public static class ChapterArrival
             player.SetCubeByIndex(index, cube);
             given++;
         }
-        if (given == 0) return;
-        Log.Info($"ChapterArrival: first visit of {chapter}: {given} yellow cube(s) of level {level} on the board");
-        EventMgr.Instance?.DispatchCoreEvent(EventID.NOTIFY_SAVE, 0);
+        return given;
     }
 
     /// <summary>The lowest yellow hero level that kills a first-stage monster of the chapter in <see cref="SureHits"/> hits.</summary>
