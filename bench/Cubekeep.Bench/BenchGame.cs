@@ -18,6 +18,26 @@ internal static class BenchGame
     }
 
     /// <summary>
+    /// A player record as full as a save gets, on a new data folder: huge gold, four chapters open, every
+    /// seat of each holding a hero or a cube. Returns the folder.
+    /// </summary>
+    public static string FullestPlayer(string topic)
+    {
+        World.Reset();
+        var dir = UseNewDataFolder(topic);
+        SystemManager.Instance.Initialize();
+        var p = PlayerInfo.Instance;
+        p.AddMoneyGold(new string('7', 200));
+        foreach (var id in new[] { ChapterID.EvilLand, ChapterID.Forest, ChapterID.Desert }) p.OpenMap(id);
+        foreach (var record in p.GetChapterMapDataSet().Values)
+        {
+            foreach (var t in record.battleMsg!) { t.isActive = true; t.heroID = 1 + t.index % 4; t.heroLv = 12; }
+            foreach (var c in record.cubeMsg!) { c.isActive = true; c.cubeID = 1 + c.index % 4; c.cubeLv = 9; }
+        }
+        return dir;
+    }
+
+    /// <summary>
     /// Starts the game on a new data folder with its first launch behind it, and steps frames (120 at the most)
     /// until <paramref name="ready"/> says the battle is up. Returns the folder.
     /// </summary>

@@ -29,17 +29,7 @@ public class LoadBench
     [GlobalSetup]
     public void Setup()
     {
-        World.Reset();
-        _dir = BenchGame.UseNewDataFolder("load");
-        SystemManager.Instance.Initialize();
-        var p = PlayerInfo.Instance;
-        p.AddMoneyGold(new string('7', 200));
-        foreach (var id in new[] { ChapterID.EvilLand, ChapterID.Forest, ChapterID.Desert }) p.OpenMap(id);
-        foreach (var record in p.GetChapterMapDataSet().Values)
-        {
-            foreach (var t in record.battleMsg!) { t.isActive = true; t.heroID = 1 + t.index % 4; t.heroLv = 12; }
-            foreach (var c in record.cubeMsg!) { c.isActive = true; c.cubeID = 1 + c.index % 4; c.cubeLv = 9; }
-        }
+        _dir = BenchGame.FullestPlayer("load");
         SystemManager.Instance.SaveData(1);
         SystemManager.Instance.SaveData(1);    // the backup is a whole save too
         SavePath = SaveFile.FilePath;

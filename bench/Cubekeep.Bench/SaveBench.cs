@@ -17,17 +17,8 @@ public class SaveBench
     [GlobalSetup]
     public void Setup()
     {
-        World.Reset();
-        _dir = BenchGame.UseNewDataFolder("save");
-        SystemManager.Instance.Initialize();
+        _dir = BenchGame.FullestPlayer("save");
         var p = PlayerInfo.Instance;
-        p.AddMoneyGold(new string('7', 200));
-        foreach (var id in new[] { ChapterID.EvilLand, ChapterID.Forest, ChapterID.Desert }) p.OpenMap(id);
-        foreach (var record in p.GetChapterMapDataSet().Values)
-        {
-            foreach (var t in record.battleMsg!) { t.isActive = true; t.heroID = 1 + t.index % 4; t.heroLv = 12; }
-            foreach (var c in record.cubeMsg!) { c.isActive = true; c.cubeID = 1 + c.index % 4; c.cubeLv = 9; }
-        }
         for (var i = 0; i < 40; i++) p.AddCardsID(i % 9);
         SystemManager.Instance.SaveData(1);
     }
