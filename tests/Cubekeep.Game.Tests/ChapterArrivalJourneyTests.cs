@@ -56,10 +56,13 @@ public class ChapterArrivalJourneyTests
         Assert.DoesNotContain(Enumerable.Range(0, Towers.towerBases.Count), s => Player.GetHeroByIndex(s) is not null);
     }
 
-    [Fact]
-    public void A_player_left_with_no_hero_no_cube_and_no_gold_gets_a_cube_after_the_next_loss_and_wins_again()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(25)]
+    public void A_player_left_with_no_hero_no_cube_and_no_gold_gets_a_cube_after_the_next_loss_and_wins_again(int stage)
     {
         using var w = new JourneyWorld(firstRun: false);
+        if (stage > 1) ReachStage(stage);
         // Everything sold off and spent: nothing can be bought, nothing shoots.
         Player.CurrentMoney = "0";
         Assert.Empty(Occupied());
@@ -73,8 +76,9 @@ public class ChapterArrivalJourneyTests
 
         DragCube(given, PointOfTowerSeat(0));
         Assert.NotNull(Player.GetHeroByIndex(0));
-        for (var t = 0; t < 120 && StageShown() == 1; t++) Seconds(1);
-        Assert.Equal(2, StageShown());
+        var replayed = StageShown();
+        for (var t = 0; t < 120 && StageShown() == replayed; t++) Seconds(1);
+        Assert.Equal(replayed + 1, StageShown());
         Assert.Equal(1, losses);
         Assert.NotEqual("0", Player.CurrentMoney);
     }

@@ -50,8 +50,8 @@ public static class ChapterArrival
 
     /// <summary>
     /// After a lost stage, a player left with no hero, no cube and too little gold for one could never
-    /// win or earn again (a board sold off into the bin, say): one cube that holds the chapter's first
-    /// stage is put on the board, so play can always go on.
+    /// win or earn again (a board sold off into the bin, say): one cube that holds the stage now played
+    /// is put on the board, so play can always go on.
     /// </summary>
     public static bool RescueIfHelpless(string cubePrice)
     {
@@ -63,7 +63,8 @@ public static class ChapterArrival
         if (player.CheckCanBuy(cubePrice)
             || Enumerable.Range(0, towers.towerBases.Count).Any(i => player.GetHeroByIndex(i) is not null)
             || OccupiedBoardSeats(board) > 0) return false;
-        var level = LevelToHold(player.CurrentChapter);
+        // One hero alone against a whole later stage: it must kill with every shot.
+        var level = LevelToHold(player.CurrentChapter, SystemManager.Instance.GetNowStageLv(), hits: 1);
         if (PlaceYellow(board, 1, level) == 0) return false;
         Log.Info($"ChapterArrival: no hero, no cube and gold short of {cubePrice}: a yellow cube of level {level} on the board");
         EventMgr.Instance?.DispatchCoreEvent(EventID.NOTIFY_SAVE, 0);
@@ -91,16 +92,16 @@ public static class ChapterArrival
         return given;
     }
 
-    /// <summary>The lowest yellow hero level that kills a first-stage monster of the chapter in <see cref="SureHits"/> hits.</summary>
-    public static int LevelToHold(ChapterID chapter)
+    /// <summary>The lowest yellow hero level that kills a monster of the chapter's stage in so many hits (<see cref="SureHits"/> unless told).</summary>
+    public static int LevelToHold(ChapterID chapter, int stage = 1, int hits = SureHits)
     {
         var sys = SystemManager.Instance;
-        var health = FactoryManager.GetConfigFactory().GetEnemyHp(1, chapter, sys.GetCardAdditionSum(CardGainType.card_7));
+        var health = FactoryManager.GetConfigFactory().GetEnemyHp(stage, chapter, sys.GetCardAdditionSum(CardGainType.card_7));
         var itemLevel = sys.GetItemLevelByItemID(Yellow);
         var nodeSum = sys.GetUpgradeNodeSum(Yellow);
         var cards = sys.GetCardAdditionSum(CardGainType.card_1);
         for (var level = 1; level < 100_000; level++)
-            if ((double)Tower.AttackValue(GameConst.YELLOW_ID1, level, itemLevel, nodeSum, cards, 1) * SureHits >= health) return level;
+            if ((double)Tower.AttackValue(GameConst.YELLOW_ID1, level, itemLevel, nodeSum, cards, 1) * hits >= health) return level;
         return 100_000;
     }
 
