@@ -275,10 +275,11 @@ public static partial class UiContent
     /// <summary>The hint for a player who keeps losing a stage: between the last row of tower seats and the board.</summary>
     private static void BuildStuckHint(GameObject go)
     {
-        var hint = At(go, "StuckHint", Top, new Vector2(0, -650), new Vector2(680, 66));
+        // Below the level labels of the last seat row, over the board's frame.
+        var hint = At(go, "StuckHint", Top, new Vector2(0, -661), new Vector2(680, 58));
         var panel = Stretch(hint, StuckHint.PanelName);
         Img(panel, SpriteOf(PanelSprite), new Color(0.04f, 0.05f, 0.1f, 0.88f));
-        Label(panel, "Text", "", 24, Gold, TextAnchor.MiddleCenter, Centre, Vector2.Zero, new Vector2(656, 60), FontStyle.Bold);
+        Label(panel, "Text", "", 22, Gold, TextAnchor.MiddleCenter, Centre, Vector2.Zero, new Vector2(656, 54), FontStyle.Bold);
         hint.AddComponent<StuckHint>();
     }
 
