@@ -152,8 +152,7 @@ public class BottomUIForm : UpperBaseUIForm, IClosable
     public void RefreshCostShow(CoreEvent? evt)
     {
         if (text_Cost is null) return;
-        var level = Upgrades().GetItemMsgByID(0)?.level ?? 1;
-        text_Cost.text = NumberText.Gold(UpgradeLevels.CubePrice(level));
+        text_Cost.text = NumberText.Gold(Upgrades().CubePrice());
     }
 
     /// <summary>Buys a cube at the price shown; the board checks the gold and the free seats.</summary>

@@ -219,7 +219,7 @@ public class StageSystem : IGameSystem
         m_NowStageLv = SteppedBack(m_NowStageLv);
         Events?.DispatchCoreEvent(EventID.REFRESH_LEVEL_SHOW, 0);
         systemMgr.NotifyGameEvent(GameEventType.NewStage, m_NowStageLv);
-        ChapterArrival.RescueIfHelpless(UpgradeLevels.CubePrice(UIListMgr.Get().GetUpgradeListMgr().GetItemMsgByID(0)?.level ?? 1));
+        ChapterArrival.RescueIfHelpless(UIListMgr.Get().GetUpgradeListMgr().CubePrice());
     }
 
     /// <summary>The stage a loss falls back to: one down, but never below 1 and never back onto a boss stage.</summary>

@@ -68,6 +68,9 @@ public class UpgradeListMgr
 
     public int GetItemLevelByItemID(int cubeTypeID) => GetItemMsgByID(cubeTypeID)?.level ?? 1;
 
+    /// <summary>The price of the next cube at the cube maker's level (item 0), in plain digits.</summary>
+    public string CubePrice() => UpgradeLevels.CubePrice(GetItemLevelByItemID(0));
+
     /// <summary>
     /// The summed level bonus of a hero type as a fraction: the percents of every table level the item has
     /// reached. Below the first table level, and for the maker, 1.
