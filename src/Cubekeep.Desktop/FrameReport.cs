@@ -39,6 +39,8 @@ public sealed class FrameReport
     private readonly double[] _current = new double[Enum.GetValues<FramePhase>().Length];
     private long _frameStart, _mark;
     private int _seen;
+    /// <summary>Processor time of the process's threads when the counted frames began, where the system tells it.</summary>
+    private ThreadTimes? _cpuStart;
 
     /// <summary>The start of a frame (also the end of the previous one).</summary>
     public void BeginFrame()
@@ -62,6 +64,8 @@ public sealed class FrameReport
     {
         if (!phaseMs.IsEmpty) phaseMs.CopyTo(_current);
         if (_seen++ < WarmUpFrames) return;
+        // Read as the first counted frame ends: the times cover the frames after it.
+        if (_frames.Count == 0) _cpuStart = ThreadTimes.Read();
         _frames.Add(frameMs);
         for (var i = 0; i < _phases.Length; i++) _phases[i].Add(_current[i]);
     }
@@ -82,6 +86,16 @@ public sealed class FrameReport
             ["frameMs"] = Figures(Frames),
             ["phaseMs"] = phases,
         };
+        // Processor time is steadier than the clock on a busy machine, and shows the renderer's own threads.
+        if (_cpuStart is { } start && ThreadTimes.Read() is { } end && _frames.Count > 1)
+        {
+            var frames = _frames.Count - 1;
+            doc["cpuMsPerFrame"] = new Dictionary<string, object>
+            {
+                ["mainThread"] = Math.Round((end.MainMs - start.MainMs) / frames, 3),
+                ["otherThreads"] = Math.Round((end.OtherMs - start.OtherMs) / frames, 3),
+            };
+        }
         return JsonSerializer.Serialize(doc, Indented);
     }
 
@@ -112,5 +126,45 @@ public sealed class FrameReport
             Engine.Log.Error($"Frame report: could not write '{path}': {e.Message}");
             return false;
         }
+    }
+}
+
+/// <summary>The processor time so far of the process's main thread and of all its other threads together, in ms (Linux).</summary>
+internal readonly record struct ThreadTimes(double MainMs, double OtherMs)
+{
+    /// <summary>The kernel counts thread times in ticks of a hundredth of a second.</summary>
+    private const double MsPerTick = 10;
+
+    public static ThreadTimes? Read()
+    {
+        const string tasks = "/proc/self/task";
+        if (!Directory.Exists(tasks)) return null;
+        double main = 0, other = 0;
+        var mainId = Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        try
+        {
+            foreach (var task in Directory.EnumerateDirectories(tasks))
+            {
+                if (Ticks(File.ReadAllText(Path.Combine(task, "stat"))) is not { } ticks) continue;
+                if (Path.GetFileName(task) == mainId) main += ticks * MsPerTick;
+                else other += ticks * MsPerTick;
+            }
+        }
+        catch (IOException)
+        {
+            // A thread that ended while being read: its time is not counted.
+        }
+        return new ThreadTimes(main, other);
+    }
+
+    /// <summary>User and system ticks from a thread's stat line (fields 14 and 15; the name before them may hold spaces).</summary>
+    internal static double? Ticks(string stat)
+    {
+        var close = stat.LastIndexOf(')');
+        if (close < 0) return null;
+        var fields = stat[(close + 1)..].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        return fields.Length > 12 && double.TryParse(fields[11], inv, out var user) && double.TryParse(fields[12], inv, out var system)
+            ? user + system : null;
     }
 }

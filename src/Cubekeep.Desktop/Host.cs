@@ -26,9 +26,9 @@ internal sealed class Host : IDisposable
 
     private readonly HostOptions _options;
     private volatile bool _quitRequested;
-    private RenderTexture2D _surface;
+    private DrawSurface? _surface;
     /// <summary>What the cameras drawn over the screens see, on a clear background; made when first needed.</summary>
-    private RenderTexture2D _overScreens;
+    private DrawSurface? _overScreens;
     private TextDrawer _text = null!;
     private readonly WorldRenderer _world = new();
     private readonly ParticleRenderer _particles = new();
@@ -58,6 +58,7 @@ internal sealed class Host : IDisposable
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
 
+        NativeHeap.KeepFreedMemory();
         RaylibLog.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindowAwayFromTheWorkingFolder(gameOptions.DataDirectory);
@@ -76,8 +77,8 @@ internal sealed class Host : IDisposable
             SetIcon();
             Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
             FitToMonitor();
-            _surface = Raylib.LoadRenderTexture(Screen.DesignWidth, Screen.DesignHeight);
-            Raylib.SetTextureFilter(_surface.Texture, TextureFilter.Bilinear);
+            Gl.Load();
+            _surface = DrawSurface.Create(Screen.DesignWidth, Screen.DesignHeight);
             fonts = new Fonts(GameTexts.All());
             _text = new TextDrawer(fonts.Bold, fonts.Regular, fonts.Codepoints, fonts.Fallback);
             _ui = new UiRenderer(_text);
@@ -131,8 +132,8 @@ internal sealed class Host : IDisposable
             // The shapes' buffers belong to the window's graphics context: freed while it still exists.
             _world.Dispose();
             _particles.Dispose();
-            if (_surface.Id != 0) Raylib.UnloadRenderTexture(_surface);
-            if (_overScreens.Id != 0) Raylib.UnloadRenderTexture(_overScreens);
+            _surface?.Dispose();
+            _overScreens?.Dispose();
             Raylib.CloseWindow();
         }
         return exitCode;
@@ -316,12 +317,13 @@ internal sealed class Host : IDisposable
 
     private void DrawFrame()
     {
+        var surface = _surface!;
         var over = DrawOverScreens();
-        Raylib.BeginTextureMode(_surface);
+        Raylib.BeginTextureMode(surface.Target);
         DrawBackground();
 
         var vp = CurrentView();
-        _world.DrawShapes(vp);
+        _world.DrawShapes(vp, surface);
         _report?.Mark(FramePhase.World);
         WorldRenderer.DrawGlows(vp);
         _report?.Mark(FramePhase.Glows);
@@ -330,7 +332,7 @@ internal sealed class Host : IDisposable
         _world.DrawLabels(vp, _text);
         _report?.Mark(FramePhase.Labels);
         _ui.DrawCanvases();
-        if (over) Raylib.DrawTextureRec(_overScreens.Texture, new Rectangle(0, 0, Screen.DesignWidth, -Screen.DesignHeight), Vector2.Zero, Raylib_cs.Color.White);
+        if (over) Raylib.DrawTextureRec(_overScreens!.Color, new Rectangle(0, 0, Screen.DesignWidth, -Screen.DesignHeight), Vector2.Zero, Raylib_cs.Color.White);
         _ui.DrawGui();
         var drewSomething = _world.DrawnShapes > 0 || RendererRegistry<TextMesh>.All.Count > 0 || _ui.DrawnItems > 0;
         if (!drewSomething) DrawTitle();
@@ -344,7 +346,7 @@ internal sealed class Host : IDisposable
         // Drawn opaque: blended drawing leaves the surface's alpha below 1 at soft edges, which must not let the bars show through.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(_surface.Texture,
+        Raylib.DrawTexturePro(surface.Color,
             new Rectangle(0, 0, Screen.DesignWidth, -Screen.DesignHeight),
             new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
@@ -372,15 +374,11 @@ internal sealed class Host : IDisposable
         foreach (var camera in Camera.allCameras)
         {
             if (!camera.drawOverScreens) continue;
-            if (_overScreens.Id == 0)
-            {
-                _overScreens = Raylib.LoadRenderTexture(Screen.DesignWidth, Screen.DesignHeight);
-                Raylib.SetTextureFilter(_overScreens.Texture, TextureFilter.Bilinear);
-            }
-            Raylib.BeginTextureMode(_overScreens);
+            _overScreens ??= DrawSurface.Create(Screen.DesignWidth, Screen.DesignHeight);
+            Raylib.BeginTextureMode(_overScreens.Target);
             if (!drawn) Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
             var vp = ViewProjection.From(camera);
-            _world.DrawShapes(vp);
+            _world.DrawShapes(vp, _overScreens);
             WorldRenderer.DrawGlows(vp);
             _particles.Draw(vp);
             Raylib.EndTextureMode();
@@ -458,7 +456,7 @@ internal sealed class Host : IDisposable
             var full = Path.GetFullPath(path);
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var image = Raylib.LoadImageFromTexture(_surface.Texture);
+            var image = Raylib.LoadImageFromTexture(_surface!.Color);
             Raylib.ImageFlipVertical(ref image);
             // The picture is opaque; the surface's alpha only records how it was blended.
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);

@@ -7,7 +7,7 @@ namespace Cubekeep.Desktop;
 /// <summary>
 /// The shapes on the graphics card: every mesh uploaded once, and per mesh one buffer of instances refilled each
 /// frame, so a whole kind of shape is one draw call. A small shader transforms and lights the vertices from the
-/// scene's light, and draws edge lines and round silhouettes within the faces, with no second pass.
+/// scene's light and draws edge lines within the faces; solid shapes also leave what their rims need (see <see cref="RimPass"/>).
 /// </summary>
 internal sealed unsafe class ShapeBatches : IDisposable
 {
@@ -33,48 +33,29 @@ internal sealed unsafe class ShapeBatches : IDisposable
         uniform vec3 uLightColor;
         uniform vec3 uAmbient;
         uniform float uIntensity;
-        uniform vec3 uEye;
-        // Rim pass: world units per design pixel at unit depth, and whether they grow with depth.
-        uniform float uHull;
-        uniform float uPixelScale;
-        uniform float uPerspective;
+        // A world point's distance in front of the camera: dot((point, 1), uDepthRow).
+        uniform vec4 uDepthRow;
         out vec4 vColor;
+        out float vDepth;
+        flat out vec4 vRim;
         #ifdef EDGES
         out vec3 vEdge;
         flat out vec4 vLine;
         #endif
-        const float RimPixels = 1.6;
         void main()
         {
             // The instance rows are the model's rows: as columns they turn the point the way System.Numerics does.
             mat4 model = mat4(aModel0, aModel1, aModel2, aModel3);
             vec4 world = model * vec4(aPosition, 1.0);
             gl_Position = uViewProjection * world;
+            vDepth = dot(world, uDepthRow);
+            // Round shapes get a dark rim round their silhouette, drawn afterwards from what they leave here.
+            vRim = aFinish.z > 0.5 ? vec4(aColor.rgb * 0.45, 1.0) : vec4(0.0);
             #ifdef EDGES
             // Without lines, the distances the fragment step reads stay far from its threshold.
             vEdge = aFinish.y > 0.5 ? aEdge : vec3(1.0);
             vLine = vec4(aColor.rgb * 0.45, aColor.a * 0.85);
             #endif
-            if (uHull > 0.5)
-            {
-                // Round shapes get their outline from a slightly larger dark copy pushed back behind them:
-                // the shape hides it except for a thin rim round its silhouette.
-                vec3 axes = vec3(length(aModel0.xyz), length(aModel1.xyz), length(aModel2.xyz));
-                if (aFinish.z < 0.5 || min(axes.x, min(axes.y, axes.z)) < 1e-6)
-                {
-                    gl_Position = vec4(2.0, 2.0, 2.0, 1.0); // outside the view: nothing drawn
-                    vColor = vec4(0.0);
-                    return;
-                }
-                float grow = 2.0 * RimPixels * uPixelScale * (uPerspective > 0.5 ? max(0.01, gl_Position.w) : 1.0);
-                vec4 hull = model * vec4(aPosition * (1.0 + grow / axes), 1.0);
-                vec3 away = hull.xyz - uEye;
-                float len = length(away);
-                if (len > 1e-6) hull.xyz += away * (grow * 2.5 / len);
-                gl_Position = uViewProjection * hull;
-                vColor = vec4(aColor.rgb * 0.45, aColor.a * 0.85);
-                return;
-            }
             // Normals turn by the inverse transpose of the model's turn, so squashed shapes still shade right:
             // its columns are these cross products, over the determinant (only its sign matters before normalising).
             vec3 c0 = aModel0.xyz, c1 = aModel1.xyz, c2 = aModel2.xyz;
@@ -99,11 +80,16 @@ internal sealed unsafe class ShapeBatches : IDisposable
     private const string FragmentShader =
         """
         in vec4 vColor;
+        in float vDepth;
+        flat in vec4 vRim;
         #ifdef EDGES
         in vec3 vEdge;
         flat in vec4 vLine;
         #endif
-        out vec4 finalColor;
+        layout(location = 0) out vec4 finalColor;
+        // Read by the rim pass: the rim's colour, and the distance (negative for a shape without a rim).
+        // Only solid shapes have this buffer active; for the others it is dropped.
+        layout(location = 1) out vec4 rimInfo;
         void main()
         {
             vec4 c = vColor;
@@ -115,6 +101,7 @@ internal sealed unsafe class ShapeBatches : IDisposable
             c.a = max(c.a, line * vLine.a);
             #endif
             finalColor = c;
+            rimInfo = vec4(vRim.rgb, vRim.a > 0.5 ? vDepth : -vDepth);
         }
         """;
 
@@ -122,7 +109,7 @@ internal sealed unsafe class ShapeBatches : IDisposable
     private sealed class Program
     {
         public readonly Shader Shader;
-        public readonly int ViewProjection, LightDirection, LightColor, Ambient, Intensity, Eye, Hull, PixelScale, Perspective;
+        public readonly int ViewProjection, LightDirection, LightColor, Ambient, Intensity, DepthRow;
 
         public Program(bool edges)
         {
@@ -134,10 +121,7 @@ internal sealed unsafe class ShapeBatches : IDisposable
             LightColor = Raylib.GetShaderLocation(Shader, "uLightColor");
             Ambient = Raylib.GetShaderLocation(Shader, "uAmbient");
             Intensity = Raylib.GetShaderLocation(Shader, "uIntensity");
-            Eye = Raylib.GetShaderLocation(Shader, "uEye");
-            Hull = Raylib.GetShaderLocation(Shader, "uHull");
-            PixelScale = Raylib.GetShaderLocation(Shader, "uPixelScale");
-            Perspective = Raylib.GetShaderLocation(Shader, "uPerspective");
+            DepthRow = Raylib.GetShaderLocation(Shader, "uDepthRow");
         }
     }
 
@@ -147,8 +131,6 @@ internal sealed unsafe class ShapeBatches : IDisposable
         public uint Vao, VertexBuffer, IndexBuffer, InstanceBuffer;
         public int IndexCount, Capacity;
         public bool Closed, Edges;
-        /// <summary>Instances in the buffer from the last draw.</summary>
-        public int Drawn;
     }
 
     private readonly Program _edged = new(edges: true), _plain = new(edges: false);
@@ -157,8 +139,7 @@ internal sealed unsafe class ShapeBatches : IDisposable
     private Program? _current;
     private Matrix4x4 _viewProjectionMatrix;
     private Shading _shading;
-    private Vector3 _eyePosition;
-    private float _pixelScaleValue, _perspectiveValue;
+    private Vector4 _depthRow;
 
     public int MeshCount => _batches.Count;
 
@@ -202,16 +183,14 @@ internal sealed unsafe class ShapeBatches : IDisposable
     }
 
     /// <summary>Starts a pass: flushes raylib's own queued drawing, then takes the camera and the light.</summary>
-    public void Begin(in ViewProjection vp, in Shading shading, Vector3 eye)
+    public void Begin(in ViewProjection vp, in Shading shading)
     {
         Rlgl.DrawRenderBatchActive();
         DrawCalls = 0;
         _current = null;
         _viewProjectionMatrix = Matrix4x4.Transpose(vp.View * vp.Projection);
         _shading = shading;
-        _eyePosition = eye;
-        _perspectiveValue = MathF.Abs(vp.Projection.M34) > 1e-6f ? 1f : 0f;
-        _pixelScaleValue = 2f / (MathF.Max(1e-6f, MathF.Abs(vp.Projection.M22)) * Cubekeep.Engine.Screen.DesignHeight);
+        _depthRow = vp.DepthRow;
         Rlgl.EnableDepthTest();
     }
 
@@ -225,17 +204,12 @@ internal sealed unsafe class ShapeBatches : IDisposable
         var color = new Vector3(_shading.LightColor.r, _shading.LightColor.g, _shading.LightColor.b);
         var ambient = new Vector3(_shading.Ambient.r, _shading.Ambient.g, _shading.Ambient.b);
         var intensity = _shading.Intensity;
-        var eye = _eyePosition;
-        var perspective = _perspectiveValue;
-        var pixelScale = _pixelScaleValue;
+        var depthRow = _depthRow;
         Rlgl.SetUniform(program.LightDirection, &dir, (int)ShaderUniformDataType.Vec3, 1);
         Rlgl.SetUniform(program.LightColor, &color, (int)ShaderUniformDataType.Vec3, 1);
         Rlgl.SetUniform(program.Ambient, &ambient, (int)ShaderUniformDataType.Vec3, 1);
         Rlgl.SetUniform(program.Intensity, &intensity, (int)ShaderUniformDataType.Float, 1);
-        Rlgl.SetUniform(program.Eye, &eye, (int)ShaderUniformDataType.Vec3, 1);
-        Rlgl.SetUniform(program.Perspective, &perspective, (int)ShaderUniformDataType.Float, 1);
-        Rlgl.SetUniform(program.PixelScale, &pixelScale, (int)ShaderUniformDataType.Float, 1);
-        SetHull(false);
+        Rlgl.SetUniform(program.DepthRow, &depthRow, (int)ShaderUniformDataType.Vec4, 1);
     }
 
     /// <summary>Which sides of a closed mesh a draw shows.</summary>
@@ -255,33 +229,15 @@ internal sealed unsafe class ShapeBatches : IDisposable
         if (instances.IsEmpty) return;
         var b = _batches[mesh];
         Use(b.Edges ? _edged : _plain);
-        Cull(b, sides, far: false);
+        Cull(b, sides);
         Rlgl.EnableVertexArray(b.Vao);
         if (instances.Length > b.Capacity) Grow(b, Math.Max(instances.Length, b.Capacity * 2));
         fixed (ShapeInstance* p = instances) Rlgl.UpdateVertexBuffer(b.InstanceBuffer, p, instances.Length * ShapeInstance.Stride, 0);
         Rlgl.DrawVertexArrayElementsInstanced(0, b.IndexCount, null, instances.Length);
-        b.Drawn = instances.Length;
         DrawCalls++;
     }
 
-    /// <summary>
-    /// The dark rims round the silhouettes of the instances just drawn with <see cref="Draw"/> (those marked for
-    /// one): the far sides of the same mesh, grown and pushed back, so that the shapes hide all but their edge.
-    /// </summary>
-    public void DrawRims(int mesh, Sides sides)
-    {
-        var b = _batches[mesh];
-        if (b.Drawn == 0 || !b.Closed || sides == Sides.Both) return;
-        Use(b.Edges ? _edged : _plain);
-        Cull(b, sides, far: true);
-        SetHull(true);
-        Rlgl.EnableVertexArray(b.Vao);
-        Rlgl.DrawVertexArrayElementsInstanced(0, b.IndexCount, null, b.Drawn);
-        SetHull(false);
-        DrawCalls++;
-    }
-
-    private static void Cull(Batch b, Sides sides, bool far)
+    private static void Cull(Batch b, Sides sides)
     {
         if (!b.Closed || sides == Sides.Both)
         {
@@ -291,13 +247,7 @@ internal sealed unsafe class ShapeBatches : IDisposable
         Rlgl.EnableBackfaceCulling();
         // The engine's world is left-handed: seen through its camera, the outer sides wind the other way.
         var near = sides == Sides.NearMirrored ? CullBack : CullFront;
-        Rlgl.SetCullFace(far ? CullFront + CullBack - near : near);
-    }
-
-    private void SetHull(bool on)
-    {
-        var value = on ? 1f : 0f;
-        Rlgl.SetUniform(_current!.Hull, &value, (int)ShaderUniformDataType.Float, 1);
+        Rlgl.SetCullFace(near);
     }
 
     /// <summary>Ends a pass, leaving raylib's state as its own drawing expects it.</summary>

@@ -16,6 +16,7 @@ internal sealed class WorldRenderer : IDisposable
     {
         _gpu?.Dispose();
         _gpu = null;
+        _rims.Dispose();
         if (_shadowTexture.Id != 0) Raylib.UnloadTexture(_shadowTexture);
         _shadowTexture = default;
     }
@@ -40,27 +41,24 @@ internal sealed class WorldRenderer : IDisposable
     private readonly List<ShapeInstance> _run = new();
     private Texture2D _shadowTexture;
     private readonly List<(float Depth, int Mesh, ShapeInstance Instance)> _glass = new();
+    private readonly RimPass _rims = new();
 
     /// <summary>Instances of one mesh with their distances, so that near ones are drawn first and hide the rest.</summary>
     private sealed class Queue
     {
         public readonly List<ShapeInstance> Items = new();
         public readonly List<float> Depths = new();
-        /// <summary>How many of the instances want a rim round their silhouette.</summary>
-        public int Rims;
 
         public void Clear()
         {
             Items.Clear();
             Depths.Clear();
-            Rims = 0;
         }
 
         public void Add(float depth, in ShapeInstance instance)
         {
             Depths.Add(depth);
             Items.Add(instance);
-            if (instance.Finish.Z > 0.5f) Rims++;
         }
 
         public ReadOnlySpan<ShapeInstance> NearFirst()
@@ -100,11 +98,11 @@ internal sealed class WorldRenderer : IDisposable
     }
 
     /// <summary>
-    /// Draws into the current render target; the matrices are the engine camera's (row vectors). Every shape of a
-    /// kind and detail goes in one instanced draw: solid ones first, near to far, then the ground shadows, then
-    /// see-through ones far to near.
+    /// Draws into the surface (its texture mode begun); the matrices are the engine camera's (row vectors). Every
+    /// shape of a kind and detail goes in one instanced draw: solid ones first, near to far, then the rims round
+    /// the round ones, the ground shadows, and see-through shapes far to near.
     /// </summary>
-    public void DrawShapes(in ViewProjection vp)
+    public void DrawShapes(in ViewProjection vp, DrawSurface surface)
     {
         DrawnShapes = 0;
         var shapes = RendererRegistry<ShapeRenderer>.All;
@@ -120,6 +118,7 @@ internal sealed class WorldRenderer : IDisposable
         var pixelsPerUnit = MathF.Abs(vp.Projection.M22) * Screen.DesignHeight / 2f;
         var viewProjection = vp.View * vp.Projection;
         var lean = ShadowLean(shading);
+        var rims = 0;
         for (var i = 0; i < shapes.Count; i++)
         {
             var r = shapes[i];
@@ -141,36 +140,40 @@ internal sealed class WorldRenderer : IDisposable
             }
             var mesh = _meshIds[kind * Meshes.DetailLevels + detail];
             var opaque = r.color.a >= 0.999f;
-            var instance = ShapeInstance.Shape(model, r.color, r.emission, r.outline && !HasRim(r.shape), r.outline && opaque && HasRim(r.shape));
+            var rim = r.outline && opaque && HasRim(r.shape);
+            if (rim) rims++;
+            var instance = ShapeInstance.Shape(model, r.color, r.emission, r.outline && !HasRim(r.shape), rim);
             if (opaque) _queues[mesh * 2 + (model.GetDeterminant() < 0 ? 1 : 0)].Add(depth, instance);
             else _glass.Add((depth, mesh, instance));
             if (r.color.a >= 0.5f && Shadow(r, centre, size, lean) is { } shadow) _shadows.Add(shadow);
             DrawnShapes++;
         }
 
-        var eye = Matrix4x4.Invert(vp.View, out var camera) ? camera.Translation : Vector3.Zero;
         var gpu = _gpu!;
-        gpu.Begin(vp, shading, eye);
+        gpu.Begin(vp, shading);
+        // The solid shapes also leave, beside their colours, what the rims are drawn from.
+        var drawRims = rims > 0 && surface.HasRimInfo;
+        if (drawRims)
+        {
+            Rlgl.ActiveDrawBuffers(2);
+            Gl.ClearColorBuffer(1, Vector4.Zero);
+        }
         // Solid shapes cover what is behind them: no blending, which saves reading the picture back.
         Rlgl.DisableColorBlend();
         for (var q = 0; q < _queues.Length; q++)
-        {
-            var queue = _queues[q];
-            var sides = q % 2 == 0 ? ShapeBatches.Sides.Near : ShapeBatches.Sides.NearMirrored;
-            gpu.Draw(q / 2, queue.NearFirst(), sides);
-            if (queue.Rims == 0) continue;
-            // The rims are a see-through dark, as the shapes' edge lines are.
-            Rlgl.EnableColorBlend();
-            gpu.DrawRims(q / 2, sides);
-            Rlgl.DisableColorBlend();
-        }
+            gpu.Draw(q / 2, _queues[q].NearFirst(), q % 2 == 0 ? ShapeBatches.Sides.Near : ShapeBatches.Sides.NearMirrored);
         ShapeBatches.End();
         Rlgl.EnableColorBlend();
+        if (drawRims)
+        {
+            Rlgl.ActiveDrawBuffers(1);
+            _rims.Draw(surface, vp);
+        }
         DrawShadows(vp);
         if (_glass.Count == 0) return;
         // Glass blends over what is drawn and leaves the depth as it is: far to near, so nearer glass covers
         // farther glass; a run of the same mesh goes in one call.
-        gpu.Begin(vp, shading, eye);
+        gpu.Begin(vp, shading);
         Rlgl.DisableDepthMask();
         _glass.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
         _run.Clear();

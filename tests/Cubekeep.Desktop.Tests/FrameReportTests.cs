@@ -50,4 +50,13 @@ public class FrameReportTests
         try { Assert.False(report.Write(Path.Combine(file, "frames.json"), "StartScene")); }
         finally { File.Delete(file); }
     }
+
+    [Theory]
+    [InlineData("4242 (dotnet) S 1 4242 4242 0 -1 4194560 100 0 0 0 125 31 0 0 20 0 39 0", 156.0)]
+    // A thread may name itself with spaces and brackets: the fields count from the last bracket.
+    [InlineData("77 (llvm (pipe) 3) R 1 4242 4242 0 -1 4194560 100 0 0 0 7 2 0 0 20 0 39 0", 9.0)]
+    [InlineData("77 (cut short) R 1 2", null)]
+    [InlineData("no brackets at all", null)]
+    public void Thread_times_are_read_from_the_stat_line(string stat, double? ticks) =>
+        Assert.Equal(ticks, ThreadTimes.Ticks(stat));
 }
