@@ -320,17 +320,22 @@ internal sealed class Host : IDisposable
         var surface = _surface!;
         var over = DrawOverScreens();
         Raylib.BeginTextureMode(surface.Target);
-        DrawBackground();
-
-        var vp = CurrentView();
-        _world.DrawShapes(vp, surface);
-        _report?.Mark(FramePhase.World);
-        WorldRenderer.DrawGlows(vp);
-        _report?.Mark(FramePhase.Glows);
-        _particles.Draw(vp);
-        _report?.Mark(FramePhase.Particles);
-        _world.DrawLabels(vp, _text);
-        _report?.Mark(FramePhase.Labels);
+        _ui.Prepare();
+        // A screen over the whole window (the title, a loading picture) hides the world: it is not drawn then.
+        if (_ui.CoversWorld) _world.Skip();
+        else
+        {
+            DrawBackground();
+            var vp = CurrentView();
+            _world.DrawShapes(vp, surface);
+            _report?.Mark(FramePhase.World);
+            WorldRenderer.DrawGlows(vp);
+            _report?.Mark(FramePhase.Glows);
+            _particles.Draw(vp);
+            _report?.Mark(FramePhase.Particles);
+            _world.DrawLabels(vp, _text);
+            _report?.Mark(FramePhase.Labels);
+        }
         _ui.DrawCanvases();
         if (over) Raylib.DrawTextureRec(_overScreens!.Color, new Rectangle(0, 0, Screen.DesignWidth, -Screen.DesignHeight), Vector2.Zero, Raylib_cs.Color.White);
         _ui.DrawGui();

@@ -32,12 +32,53 @@ internal sealed class UiRenderer
     /// <summary>A rectangle with y from the bottom as a raylib rectangle with y from the top.</summary>
     public static Rectangle TopDown(ERect r) => new(r.x, Screen.DesignHeight - r.y - r.height, r.width, r.height);
 
+    /// <summary>The topmost opaque widget over the whole surface, which hides everything drawn before it; -1 when none.</summary>
+    private int _cover = -1;
+
+    /// <summary>Whether a widget covers the whole surface in an opaque colour, so the world under it need not be drawn.</summary>
+    public bool CoversWorld => _cover >= 0;
+
+    /// <summary>Lays out the canvases for this frame's drawing and finds what they hide.</summary>
+    public void Prepare()
+    {
+        Canvas.ForceUpdateCanvases();
+        var items = UISystem.DrawList;
+        _cover = -1;
+        for (var i = items.Count - 1; i >= 0 && _cover < 0; i--)
+            if (IsOpaqueCover(items[i])) _cover = i;
+    }
+
+    /// <summary>A plain or gradient widget over the whole surface with nothing see-through in it.</summary>
+    internal static bool IsOpaqueCover(in UIDrawItem item)
+    {
+        if (!item.visible || !item.graphic.Alive() || item.color.a < 0.999f) return false;
+        if (item.clipped && !Covers(item.clipRect)) return false;
+        if (!Covers(item.rect)) return false;
+        switch (item.graphic)
+        {
+            case Image img:
+                if (img.type == ImageType.Filled && img.fillAmount < 0.999f) return false;
+                if (img.sprite is not { } s) return true;
+                return s.shape switch
+                {
+                    SpriteShape.Rectangle => s.color.a >= 0.999f,
+                    SpriteShape.Gradient => s.color.a >= 0.999f && s.accent.a >= 0.999f,
+                    _ => false,
+                };
+            case Text or RawImage:
+                return false;
+            default:
+                return true;
+        }
+
+        static bool Covers(ERect r) => r.x <= 0.5f && r.y <= 0.5f && r.xMax >= Screen.DesignWidth - 0.5f && r.yMax >= Screen.DesignHeight - 0.5f;
+    }
+
     public void DrawCanvases()
     {
         DrawnItems = 0;
-        Canvas.ForceUpdateCanvases();
         var items = UISystem.DrawList;
-        for (var i = 0; i < items.Count; i++)
+        for (var i = Math.Max(0, _cover); i < items.Count; i++)
         {
             var item = items[i];
             if (!item.visible || item.color.a <= 0.001f || !item.graphic.Alive()) continue;

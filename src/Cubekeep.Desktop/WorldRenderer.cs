@@ -21,8 +21,11 @@ internal sealed class WorldRenderer : IDisposable
         _shadowTexture = default;
     }
 
-    /// <summary>Shapes drawn in the last frame (for the "nothing to show yet" check).</summary>
+    /// <summary>Shapes drawn in the last frame, or that would have been but for a screen over them (for the "nothing to show yet" check).</summary>
     public int DrawnShapes { get; private set; }
+
+    /// <summary>A frame in which the world is hidden: nothing is drawn, but the shapes still count as there.</summary>
+    public void Skip() => DrawnShapes = RendererRegistry<ShapeRenderer>.All.Count;
 
     public static Shading CurrentShading()
     {
