@@ -80,7 +80,9 @@ internal sealed class Fonts : IDisposable
             Log.Warning($"Font: '{path}' could not be loaded");
             return null;
         }
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        // Text is drawn well below the size its glyphs are made at: smaller copies keep thin strokes whole.
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         Log.Info($"Font: {path}");
         return font;
     }
@@ -173,7 +175,9 @@ internal sealed class FallbackFont(string path) : IDisposable
             _failed = true;
             return;
         }
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        // Text is drawn well below the size its glyphs are made at: smaller copies keep thin strokes whole.
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         if (_loaded)
         {
             // Text queued with the old atlas is drawn before it goes.

@@ -78,7 +78,7 @@ internal sealed class Host : IDisposable
             Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
             FitToMonitor();
             Gl.Load();
-            _surface = DrawSurface.Create(Screen.DesignWidth, Screen.DesignHeight);
+            FitSurface();
             fonts = new Fonts(GameTexts.All());
             _text = new TextDrawer(fonts.Bold, fonts.Regular, fonts.Codepoints, fonts.Fallback);
             _ui = new UiRenderer(_text);
@@ -315,11 +315,53 @@ internal sealed class Host : IDisposable
         return active || wheel != 0;
     }
 
+    /// <summary>
+    /// The picture is drawn at the size it is shown in the window (never above the design size), so no pixel is
+    /// drawn that the window does not show; layouts keep to design pixels, scaled onto it.
+    /// </summary>
+    private void FitSurface()
+    {
+        var box = CurrentLetterbox();
+        if (box.Width < 1 || box.Height < 1)
+        {
+            // A minimised window: keep what there is, or start at the design size.
+            _surface ??= DrawSurface.Create(Screen.DesignWidth, Screen.DesignHeight);
+            return;
+        }
+        var (w, h) = SurfaceSize(box);
+        if (_surface is { } s && s.Width == w && s.Height == h) return;
+        _surface?.Dispose();
+        _surface = DrawSurface.Create(w, h);
+        _overScreens?.Dispose();
+        _overScreens = null;
+    }
+
+    /// <summary>The surface's size in pixels for the window's letterbox: its size there, at most the design size.</summary>
+    internal static (int Width, int Height) SurfaceSize(Letterbox box)
+    {
+        var w = Math.Clamp((int)MathF.Round(box.Width), 1, Screen.DesignWidth);
+        var h = Math.Clamp((int)MathF.Round(box.Height), 1, Screen.DesignHeight);
+        return (w, h);
+    }
+
+    /// <summary>Begins drawing into a surface in design pixels (y from the top), whatever its size in real ones.</summary>
+    private static void BeginDesignSpace(DrawSurface surface)
+    {
+        Raylib.BeginTextureMode(surface.Target);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, Screen.DesignWidth, Screen.DesignHeight, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+    }
+
     private void DrawFrame()
     {
+        FitSurface();
         var surface = _surface!;
-        var over = DrawOverScreens();
-        Raylib.BeginTextureMode(surface.Target);
+        var over = DrawOverScreens(surface);
+        BeginDesignSpace(surface);
+        _ui.SurfaceScale = surface.Width / (float)Screen.DesignWidth;
         _ui.Prepare();
         // A screen over the whole window (the title, a loading picture) hides the world: it is not drawn then.
         if (_ui.CoversWorld) _world.Skip();
@@ -337,7 +379,12 @@ internal sealed class Host : IDisposable
             _report?.Mark(FramePhase.Labels);
         }
         _ui.DrawCanvases();
-        if (over) Raylib.DrawTextureRec(_overScreens!.Color, new Rectangle(0, 0, Screen.DesignWidth, -Screen.DesignHeight), Vector2.Zero, Raylib_cs.Color.White);
+        if (over)
+        {
+            var models = _overScreens!.Color;
+            Raylib.DrawTexturePro(models, new Rectangle(0, 0, models.Width, -models.Height),
+                new Rectangle(0, 0, Screen.DesignWidth, Screen.DesignHeight), Vector2.Zero, 0, Raylib_cs.Color.White);
+        }
         _ui.DrawGui();
         var drewSomething = _world.DrawnShapes > 0 || RendererRegistry<TextMesh>.All.Count > 0 || _ui.DrawnItems > 0;
         if (!drewSomething) DrawTitle();
@@ -349,11 +396,13 @@ internal sealed class Host : IDisposable
         Raylib.ClearBackground(BarColor.ToRaylib());
         // Render textures are stored bottom-up: a negative source height shows them upright.
         // Drawn opaque: blended drawing leaves the surface's alpha below 1 at soft edges, which must not let the bars show through.
+        // A surface the letterbox's size goes in pixel for pixel; only a window larger than the design scales it up.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
+        var fits = surface.Width < Screen.DesignWidth || surface.Height < Screen.DesignHeight;
         Raylib.DrawTexturePro(surface.Color,
-            new Rectangle(0, 0, Screen.DesignWidth, -Screen.DesignHeight),
-            new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
+            new Rectangle(0, 0, surface.Width, -surface.Height),
+            new Rectangle(box.X, box.Y, fits ? surface.Width : box.Width, fits ? surface.Height : box.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         Raylib.EndDrawing();
@@ -373,14 +422,14 @@ internal sealed class Host : IDisposable
     /// Draws what the cameras meant to be seen over the screens see (models on a panel) into their own
     /// surface, clear where they see nothing; false when there is no such camera.
     /// </summary>
-    private bool DrawOverScreens()
+    private bool DrawOverScreens(DrawSurface main)
     {
         var drawn = false;
         foreach (var camera in Camera.allCameras)
         {
             if (!camera.drawOverScreens) continue;
-            _overScreens ??= DrawSurface.Create(Screen.DesignWidth, Screen.DesignHeight);
-            Raylib.BeginTextureMode(_overScreens.Target);
+            _overScreens ??= DrawSurface.Create(main.Width, main.Height);
+            BeginDesignSpace(_overScreens);
             if (!drawn) Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
             var vp = ViewProjection.From(camera);
             _world.DrawShapes(vp, _overScreens);

@@ -19,6 +19,8 @@ internal sealed class RimPass : IDisposable
         // (perspective) or at any distance (orthographic).
         uniform float uStep;
         uniform float uPerspective;
+        // Taps to look at: the eight neighbours, or also those two away along the axes on a large surface.
+        uniform int uTaps;
         out vec4 finalColor;
         const int Taps = 12;
         const ivec2 Ring[Taps] = ivec2[Taps](
@@ -33,7 +35,7 @@ internal sealed class RimPass : IDisposable
             float hereDepth = here == 0.0 ? 1e30 : abs(here);
             vec3 rim = vec3(0.0);
             float nearest = 1e30;
-            for (int i = 0; i < Taps; i++)
+            for (int i = 0; i < uTaps; i++)
             {
                 vec4 n = texelFetch(texture0, clamp(p + Ring[i], ivec2(0), last), 0);
                 float gap = uStep * (uPerspective > 0.5 ? n.a : 1.0);
@@ -55,7 +57,7 @@ internal sealed class RimPass : IDisposable
     private const float GapPixels = 8f;
 
     private Shader _shader;
-    private int _step, _perspective;
+    private int _step, _perspective, _taps;
 
     private void EnsureLoaded()
     {
@@ -64,6 +66,7 @@ internal sealed class RimPass : IDisposable
         if (!Raylib.IsShaderValid(_shader)) throw new InvalidOperationException("the rim shader did not compile (see the log for the driver's reason)");
         _step = Raylib.GetShaderLocation(_shader, "uStep");
         _perspective = Raylib.GetShaderLocation(_shader, "uPerspective");
+        _taps = Raylib.GetShaderLocation(_shader, "uTaps");
     }
 
     /// <summary>Draws the rims over the surface's colours from what its solid shapes left (the surface's framebuffer is bound).</summary>
@@ -75,6 +78,8 @@ internal sealed class RimPass : IDisposable
         Raylib.BeginShaderMode(_shader);
         Raylib.SetShaderValue(_shader, _step, GapPixels * vp.WorldPerPixel, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_shader, _perspective, vp.IsPerspective ? 1f : 0f, ShaderUniformDataType.Float);
+        // The rims are about 1.6 design pixels wide: two surface pixels on a full-size surface, one on a small one.
+        Raylib.SetShaderValue(_shader, _taps, surface.Width >= 0.85f * Cubekeep.Engine.Screen.DesignWidth ? 12 : 8, ShaderUniformDataType.Int);
         var w = surface.Width;
         var h = surface.Height;
         Raylib.DrawTexturePro(surface.RimInfo, new Rectangle(0, 0, w, h), new Rectangle(0, 0, Cubekeep.Engine.Screen.DesignWidth, Cubekeep.Engine.Screen.DesignHeight),

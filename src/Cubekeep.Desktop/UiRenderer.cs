@@ -22,6 +22,9 @@ internal sealed class UiRenderer
 
     public int DrawnItems { get; private set; }
 
+    /// <summary>Surface pixels per design pixel (clipping rectangles are set in surface pixels).</summary>
+    public float SurfaceScale { get; set; } = 1f;
+
     public UiRenderer(TextDrawer text)
     {
         _text = text;
@@ -103,8 +106,13 @@ internal sealed class UiRenderer
         _scissor = clip;
         if (clip is { } c)
         {
-            var r = TopDown(c);
-            Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+            // The scissor counts surface pixels from the bottom.
+            var k = SurfaceScale;
+            var left = (int)MathF.Floor(c.x * k);
+            var bottom = (int)MathF.Floor(c.y * k);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(left, bottom, (int)MathF.Ceiling(c.xMax * k) - left, (int)MathF.Ceiling(c.yMax * k) - bottom);
         }
         else Raylib.EndScissorMode();
     }

@@ -116,9 +116,10 @@ internal sealed class WorldRenderer : IDisposable
         _shadows.Clear();
         _glass.Clear();
 
-        // Design pixels per world unit at unit depth (a perspective camera's shrink with depth).
+        // Surface pixels per world unit at unit depth (a perspective camera's shrink with depth): the detail a
+        // shape needs is what the surface shows of it.
         var perspective = MathF.Abs(vp.Projection.M34) > 1e-6f;
-        var pixelsPerUnit = MathF.Abs(vp.Projection.M22) * Screen.DesignHeight / 2f;
+        var pixelsPerUnit = MathF.Abs(vp.Projection.M22) * surface.Height / 2f;
         var viewProjection = vp.View * vp.Projection;
         var lean = ShadowLean(shading);
         var rims = 0;

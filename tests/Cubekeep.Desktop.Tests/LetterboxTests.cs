@@ -53,4 +53,17 @@ public class LetterboxTests
         var box = Letterbox.Fit(0, 0, 720, 1280);
         Assert.Equal(Vector2.Zero, box.WindowToDesign(new Vector2(10, 10)));
     }
+
+    [Theory]
+    // window, the surface drawn into: the letterbox's size in pixels, never above the design size
+    [InlineData(489, 870, 489, 869)]
+    [InlineData(540, 960, 540, 960)]
+    [InlineData(1920, 1080, 608, 1080)]
+    [InlineData(1440, 2560, 720, 1280)]
+    [InlineData(3840, 2160, 720, 1280)]
+    public void The_surface_is_drawn_at_the_size_the_window_shows_it(int windowWidth, int windowHeight, int width, int height)
+    {
+        var box = Letterbox.Fit(windowWidth, windowHeight, 720, 1280);
+        Assert.Equal((width, height), Host.SurfaceSize(box));
+    }
 }
