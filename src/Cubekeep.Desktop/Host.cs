@@ -371,11 +371,14 @@ internal sealed class Host : IDisposable
             var vp = CurrentView();
             _world.DrawShapes(vp, surface);
             _report?.Mark(FramePhase.World);
-            WorldRenderer.DrawGlows(vp);
+            _world.DrawGlows(vp);
             _report?.Mark(FramePhase.Glows);
             _particles.Draw(vp);
             _report?.Mark(FramePhase.Particles);
             _world.DrawLabels(vp, _text);
+            // The world is filled in while the widgets are laid out and handed over (measured: a busy battle's
+            // frame is about a tenth shorter; handing over more often made it longer).
+            Gl.Flush();
             _report?.Mark(FramePhase.Labels);
         }
         _ui.DrawCanvases();
@@ -433,7 +436,7 @@ internal sealed class Host : IDisposable
             if (!drawn) Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
             var vp = ViewProjection.From(camera);
             _world.DrawShapes(vp, _overScreens);
-            WorldRenderer.DrawGlows(vp);
+            _world.DrawGlows(vp);
             _particles.Draw(vp);
             Raylib.EndTextureMode();
             drawn = true;

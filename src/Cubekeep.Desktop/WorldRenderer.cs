@@ -18,7 +18,8 @@ internal sealed class WorldRenderer : IDisposable
         _gpu = null;
         _rims.Dispose();
         if (_shadowTexture.Id != 0) Raylib.UnloadTexture(_shadowTexture);
-        _shadowTexture = default;
+        if (_glowTexture.Id != 0) Raylib.UnloadTexture(_glowTexture);
+        _shadowTexture = _glowTexture = default;
     }
 
     /// <summary>Shapes drawn in the last frame, or that would have been but for a screen over them (for the "nothing to show yet" check).</summary>
@@ -42,7 +43,7 @@ internal sealed class WorldRenderer : IDisposable
     private Queue[] _queues = [];
     private readonly List<ShadowSpot> _shadows = new();
     private readonly List<ShapeInstance> _run = new();
-    private Texture2D _shadowTexture;
+    private Texture2D _shadowTexture, _glowTexture;
     private readonly List<(float Depth, int Mesh, ShapeInstance Instance)> _glass = new();
     private readonly RimPass _rims = new();
 
@@ -283,8 +284,11 @@ internal sealed class WorldRenderer : IDisposable
         return toFigure * Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(offset) * fromFigure;
     }
 
-    /// <summary>A soft halo round every glowing shape, added over the picture.</summary>
-    public static void DrawGlows(in ViewProjection vp)
+    /// <summary>
+    /// A soft halo round every glowing shape, added over the picture: one batch of squares showing a disc that
+    /// fades from the middle to nothing at its rim, four corners a halo.
+    /// </summary>
+    public void DrawGlows(in ViewProjection vp)
     {
         var shapes = RendererRegistry<ShapeRenderer>.All;
         var blending = false;
@@ -298,12 +302,43 @@ internal sealed class WorldRenderer : IDisposable
             // Flat pieces (a lit tile, a warning area) only brighten; a halo suits solid things.
             if (MathF.Min(abs.X, MathF.Min(abs.Y, abs.Z)) < 0.3f * extent) continue;
             if (!vp.TryLabel(r.worldCenter, extent, out var screen, out var px, out _) || px < 2f) continue;
-            if (!blending) { Raylib.BeginBlendMode(BlendMode.Additive); blending = true; }
+            if (!blending)
+            {
+                if (_glowTexture.Id == 0) _glowTexture = FadingDisc();
+                Raylib.BeginBlendMode(BlendMode.Additive);
+                Rlgl.SetTexture(_glowTexture.Id);
+                Rlgl.Begin(DrawMode.Quads);
+                blending = true;
+            }
             var e = Math.Clamp(r.emission, 0f, 1f);
-            var inner = r.color with { a = 0.35f * e * r.color.a };
-            Raylib.DrawCircleGradient((int)screen.X, (int)(Screen.DesignHeight - screen.Y), px * (0.6f + 0.5f * e), inner.ToRaylib(), (r.color with { a = 0 }).ToRaylib());
+            var inner = (r.color with { a = 0.35f * e * r.color.a }).ToRaylib();
+            var radius = px * (0.6f + 0.5f * e);
+            var x = MathF.Floor(screen.X);
+            var y = MathF.Floor(Screen.DesignHeight - screen.Y);
+            Rlgl.Color4ub(inner.R, inner.G, inner.B, inner.A);
+            Rlgl.TexCoord2f(0, 0);
+            Rlgl.Vertex2f(x - radius, y - radius);
+            Rlgl.TexCoord2f(0, 1);
+            Rlgl.Vertex2f(x - radius, y + radius);
+            Rlgl.TexCoord2f(1, 1);
+            Rlgl.Vertex2f(x + radius, y + radius);
+            Rlgl.TexCoord2f(1, 0);
+            Rlgl.Vertex2f(x + radius, y - radius);
         }
-        if (blending) Raylib.EndBlendMode();
+        if (!blending) return;
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Raylib.EndBlendMode();
+    }
+
+    /// <summary>White, opaque in the middle and fading evenly to clear at the rim of the circle inside the square.</summary>
+    private static Texture2D FadingDisc()
+    {
+        var disc = Raylib.GenImageGradientRadial(128, 128, 0f, new RColor(255, 255, 255, 255), new RColor(255, 255, 255, 0));
+        var texture = Raylib.LoadTextureFromImage(disc);
+        Raylib.UnloadImage(disc);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
     }
 
     /// <summary>Labels as flat text at their projected points, by order and then far ones first, sized by distance.</summary>
