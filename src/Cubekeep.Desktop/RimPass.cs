@@ -59,6 +59,38 @@ internal sealed class RimPass : IDisposable
     private Shader _shader;
     private int _step, _perspective, _taps;
 
+    /// <summary>The pass runs over squares of the picture that a round shape reaches, not over all of it.</summary>
+    private const int Tile = 32;
+    private bool[] _tiles = [];
+    private int _columns, _rows, _width, _height;
+
+    /// <summary>Starts a frame on a surface of this size: no square is marked yet.</summary>
+    public void BeginFrame(int width, int height)
+    {
+        (_width, _height) = (width, height);
+        _columns = (width + Tile - 1) / Tile;
+        _rows = (height + Tile - 1) / Tile;
+        if (_tiles.Length < _columns * _rows) _tiles = new bool[_columns * _rows];
+        else Array.Clear(_tiles, 0, _columns * _rows);
+    }
+
+    /// <summary>Marks the squares round a shape seen at this clip position, reaching this many surface pixels from it.</summary>
+    public void Mark(System.Numerics.Vector4 clip, float radiusPixels)
+    {
+        if (clip.W <= 1e-5f) return;
+        // Pixels (y from the top), grown by the rim's own reach.
+        var x = (clip.X / clip.W * 0.5f + 0.5f) * _width;
+        var y = (0.5f - clip.Y / clip.W * 0.5f) * _height;
+        var r = radiusPixels + 3;
+        var c0 = Math.Max(0, (int)((x - r) / Tile));
+        var c1 = Math.Min(_columns - 1, (int)((x + r) / Tile));
+        var r0 = Math.Max(0, (int)((y - r) / Tile));
+        var r1 = Math.Min(_rows - 1, (int)((y + r) / Tile));
+        if (x + r < 0 || y + r < 0) return;
+        for (var row = r0; row <= r1; row++)
+            for (var col = c0; col <= c1; col++) _tiles[row * _columns + col] = true;
+    }
+
     private void EnsureLoaded()
     {
         if (_shader.Id != 0) return;
@@ -80,10 +112,21 @@ internal sealed class RimPass : IDisposable
         Raylib.SetShaderValue(_shader, _perspective, vp.IsPerspective ? 1f : 0f, ShaderUniformDataType.Float);
         // The rims are about 1.6 design pixels wide: two surface pixels on a full-size surface, one on a small one.
         Raylib.SetShaderValue(_shader, _taps, surface.Width >= 0.85f * Cubekeep.Engine.Screen.DesignWidth ? 12 : 8, ShaderUniformDataType.Int);
-        var w = surface.Width;
-        var h = surface.Height;
-        Raylib.DrawTexturePro(surface.RimInfo, new Rectangle(0, 0, w, h), new Rectangle(0, 0, Cubekeep.Engine.Screen.DesignWidth, Cubekeep.Engine.Screen.DesignHeight),
-            System.Numerics.Vector2.Zero, 0, Color.White);
+        // The drawing is in design pixels; each marked square once, a row's run of them as one rectangle.
+        var toDesign = Cubekeep.Engine.Screen.DesignWidth / (float)surface.Width;
+        for (var row = 0; row < _rows; row++)
+        {
+            for (var col = 0; col < _columns; col++)
+            {
+                if (!_tiles[row * _columns + col]) continue;
+                var end = col;
+                while (end + 1 < _columns && _tiles[row * _columns + end + 1]) end++;
+                var px = new Rectangle(col * Tile, row * Tile, Math.Min(_width, (end + 1) * Tile) - col * Tile, Math.Min(_height, (row + 1) * Tile) - row * Tile);
+                Raylib.DrawTexturePro(surface.RimInfo, px,
+                    new Rectangle(px.X * toDesign, px.Y * toDesign, px.Width * toDesign, px.Height * toDesign), System.Numerics.Vector2.Zero, 0, Color.White);
+                col = end;
+            }
+        }
         Raylib.EndShaderMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(surface.Target.Id);

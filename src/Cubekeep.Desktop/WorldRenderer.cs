@@ -124,6 +124,7 @@ internal sealed class WorldRenderer : IDisposable
         var viewProjection = vp.View * vp.Projection;
         var lean = ShadowLean(shading);
         var rims = 0;
+        _rims.BeginFrame(surface.Width, surface.Height);
         for (var i = 0; i < shapes.Count; i++)
         {
             var r = shapes[i];
@@ -132,7 +133,8 @@ internal sealed class WorldRenderer : IDisposable
             var model = Matrix4x4.CreateScale(r.size) * Matrix4x4.CreateTranslation(r.offset) * PoseOf(r, placed) * placed;
             var size = r.worldSize;
             var centre = Vector3.Transform(r.offset, placed);
-            var depth = Vector4.Transform(new Vector4(centre, 1), viewProjection).W;
+            var clip = Vector4.Transform(new Vector4(centre, 1), viewProjection);
+            var depth = clip.W;
             var kind = (uint)r.shape < (uint)KindCount ? (int)r.shape : 0;
             var detail = 0;
             if (Meshes.IsRound(r.shape))
@@ -146,7 +148,16 @@ internal sealed class WorldRenderer : IDisposable
             var mesh = _meshIds[kind * Meshes.DetailLevels + detail];
             var opaque = r.color.a >= 0.999f;
             var rim = r.outline && opaque && HasRim(r.shape);
-            if (rim) rims++;
+            if (rim)
+            {
+                rims++;
+                // Round the shape's box, wherever its pose turns it: half the diagonal of its longest side's cube.
+                var reach = 0.87f * MathF.Max(new Vector3(model.M11, model.M12, model.M13).Length(),
+                    MathF.Max(new Vector3(model.M21, model.M22, model.M23).Length(), new Vector3(model.M31, model.M32, model.M33).Length()));
+                var meshCentre = model.Translation;
+                var at = Vector4.Transform(new Vector4(meshCentre, 1), viewProjection);
+                _rims.Mark(at, reach * pixelsPerUnit / (perspective ? MathF.Max(0.01f, at.W) : 1f));
+            }
             var instance = ShapeInstance.Shape(model, r.color, r.emission, r.outline && !HasRim(r.shape), rim);
             if (opaque) _queues[mesh * 2 + (model.GetDeterminant() < 0 ? 1 : 0)].Add(depth, instance);
             else _glass.Add((depth, mesh, instance));
