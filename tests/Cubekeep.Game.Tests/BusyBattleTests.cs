@@ -44,7 +44,10 @@ public sealed class BusyBattleTests : IDisposable
         var start = GameObject.Find(EnemyBuilder.PathPrefix + PlayerInfo.Instance.CurrentChapter)!.GetComponent<Paths>()!.waypoints[0].position;
         Assert.True(field.Count(m => Vector3.Distance(m.transform.position, start) > 2f) > BusyBattle.Crowd / 2, "the crowd stands bunched at the path's start");
 
-        // Some seconds on, the heroes are hitting: shots fly, numbers show, the crowd is kept whole.
+        // Some seconds on, the heroes are hitting: shots fly, numbers show, the crowd is kept whole, and no
+        // monster gets through to end the measured battle in a lost stage.
+        var losses = 0;
+        EventMgr.Instance!.AddEventListener(EventID.STAGE_LOSE, _ => losses++);
         var sawShots = false;
         var sawNumbers = false;
         for (var i = 0; i < 900; i++)
@@ -56,6 +59,8 @@ public sealed class BusyBattleTests : IDisposable
         Assert.True(sawShots, "no hero shot");
         Assert.True(sawNumbers, "no damage number showed");
         Assert.InRange(field.Count, BusyBattle.Crowd - 2, BusyBattle.Crowd);
+        for (var i = 0; i < 1800; i++) Driver.Step();
+        Assert.Equal(0, losses);
         // Nothing stands between the measurement and the battle: no privacy agreement waits on a fresh folder.
         Assert.False(EngineObject.FindObjectOfType<LoadingUIForm>()?.gameObject.activeInHierarchy ?? false, "the loading screen covers the battle");
     }

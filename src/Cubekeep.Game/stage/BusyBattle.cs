@@ -7,7 +7,9 @@ namespace Cubekeep.Game;
 /// <summary>
 /// A battle in full swing for measuring the window's frame rate: once the battle scene is up, every seat
 /// gets a hero (all four kinds, levels from 1 to 12), and the field is kept full of monsters spread along
-/// the whole path, tough enough that the heroes keep shooting, burning and freezing them.
+/// the path, tough enough that the heroes keep shooting, burning and freezing them. A monster about to
+/// reach the path's end walks on from earlier along it instead, so the measured battle never turns into
+/// a lost stage and its loading screen.
 /// </summary>
 public sealed class BusyBattle : MonoBehaviour
 {
@@ -15,6 +17,8 @@ public sealed class BusyBattle : MonoBehaviour
     public const int Crowd = 40;
     /// <summary>How many times its usual health a monster of the crowd has.</summary>
     public const float Toughness = 6f;
+    /// <summary>The share of the path, from its start, where the crowd is placed.</summary>
+    public const float CrowdReach = 0.7f;
 
     private static readonly MonsterEnumType[] Kinds = [MonsterEnumType.Pumpkin, MonsterEnumType.Bat, MonsterEnumType.Ghost, MonsterEnumType.Skeleton];
 
@@ -49,7 +53,13 @@ public sealed class BusyBattle : MonoBehaviour
         var path = MonsterPath();
         if (path is null) return;
         // One new monster a frame until the crowd is whole again: a wave arrives without a single heavy frame.
-        if (GameManager.game!.EnemyList.Count < Crowd) AddMonster(path);
+        var field = GameManager.game!.EnemyList;
+        if (field.Count < Crowd) AddMonster(path);
+        foreach (var monster in field)
+        {
+            // On the last stretch: back to earlier along the path.
+            if (monster.Alive() && monster.GetComponent<Enemy>() is { isDead: false, waypoints.Count: 0 } walker) Place(walker, path);
+        }
     }
 
     private static bool SeatHeroes(TowerBaseManager seats)
@@ -85,14 +95,18 @@ public sealed class BusyBattle : MonoBehaviour
         var list = GameManager.game.EnemyList;
         if (list.Count <= before || list[^1].GetComponent<Enemy>() is not { } enemy) return;
         enemy.healthPoint *= Toughness;
-        // Somewhere along the path rather than all at its start, walking on from there.
-        var points = enemy.waypoints;
-        var all = new List<Vector3>(points.Count + 1) { enemy.target };
-        all.AddRange(points);
-        var segment = RandomSource.Range(1, all.Count);
-        enemy.transform.position = Vector3.Lerp(all[segment - 1], all[segment], RandomSource.Value);
-        enemy.target = all[segment];
-        points.Clear();
-        for (var k = segment + 1; k < all.Count; k++) points.Add(all[k]);
+        Place(enemy, path);
+    }
+
+    /// <summary>Somewhere along the first part of the path rather than all at its start, walking on from there.</summary>
+    private static void Place(Enemy enemy, Paths path)
+    {
+        var all = path.waypoints;
+        var last = Math.Max(1, (int)MathF.Ceiling((all.Length - 1) * CrowdReach));
+        var segment = RandomSource.Range(1, last + 1);
+        enemy.transform.position = Vector3.Lerp(all[segment - 1].position, all[segment].position, RandomSource.Value);
+        enemy.target = all[segment].position;
+        enemy.waypoints.Clear();
+        for (var k = segment + 1; k < all.Length; k++) enemy.waypoints.Add(all[k].position);
     }
 }
