@@ -15,10 +15,13 @@ internal sealed class RimPass : IDisposable
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
+        uniform sampler2D uDepth;
         // How much nearer than a pixel a shape must be for its rim to show over it, per unit of the shape's distance
         // (perspective) or at any distance (orthographic).
         uniform float uStep;
         uniform float uPerspective;
+        // The projection's depth terms (row-vector layout: z·M33 + M43 over z·M34 + M44), to turn stored depth into distance.
+        uniform vec4 uProjection;
         // Taps to look at: the eight neighbours, or also those two away along the axes on a large surface.
         uniform int uTaps;
         out vec4 finalColor;
@@ -27,21 +30,29 @@ internal sealed class RimPass : IDisposable
             ivec2(1, 0), ivec2(-1, 0), ivec2(0, 1), ivec2(0, -1),
             ivec2(1, 1), ivec2(-1, 1), ivec2(1, -1), ivec2(-1, -1),
             ivec2(2, 0), ivec2(-2, 0), ivec2(0, 2), ivec2(0, -2));
+        float Distance(float stored)
+        {
+            float ndc = stored * 2.0 - 1.0;
+            float z = (uProjection.y - ndc * uProjection.w) / (ndc * uProjection.z - uProjection.x);
+            return uPerspective > 0.5 ? z * uProjection.z + uProjection.w : z * sign(uProjection.x);
+        }
         void main()
         {
             ivec2 p = ivec2(gl_FragCoord.xy);
             ivec2 last = textureSize(texture0, 0) - 1;
-            float here = texelFetch(texture0, p, 0).a;
-            float hereDepth = here == 0.0 ? 1e30 : abs(here);
+            float hereDepth = Distance(texelFetch(uDepth, p, 0).r);
             vec3 rim = vec3(0.0);
             float nearest = 1e30;
             for (int i = 0; i < uTaps; i++)
             {
-                vec4 n = texelFetch(texture0, clamp(p + Ring[i], ivec2(0), last), 0);
-                float gap = uStep * (uPerspective > 0.5 ? n.a : 1.0);
-                if (n.a > 0.0 && n.a < nearest && n.a < hereDepth - gap)
+                ivec2 q = clamp(p + Ring[i], ivec2(0), last);
+                vec4 n = texelFetch(texture0, q, 0);
+                if (n.a < 0.5) continue;
+                float d = Distance(texelFetch(uDepth, q, 0).r);
+                float gap = uStep * (uPerspective > 0.5 ? d : 1.0);
+                if (d < nearest && d < hereDepth - gap)
                 {
-                    nearest = n.a;
+                    nearest = d;
                     rim = n.rgb;
                 }
             }
@@ -57,7 +68,7 @@ internal sealed class RimPass : IDisposable
     private const float GapPixels = 8f;
 
     private Shader _shader;
-    private int _step, _perspective, _taps;
+    private int _step, _perspective, _taps, _projection, _depth;
 
     /// <summary>The pass runs over squares of the picture that a round shape reaches, not over all of it.</summary>
     private const int Tile = 32;
@@ -99,6 +110,8 @@ internal sealed class RimPass : IDisposable
         _step = Raylib.GetShaderLocation(_shader, "uStep");
         _perspective = Raylib.GetShaderLocation(_shader, "uPerspective");
         _taps = Raylib.GetShaderLocation(_shader, "uTaps");
+        _projection = Raylib.GetShaderLocation(_shader, "uProjection");
+        _depth = Raylib.GetShaderLocation(_shader, "uDepth");
     }
 
     /// <summary>Draws the rims over the surface's colours from what its solid shapes left (the surface's framebuffer is bound).</summary>
@@ -110,6 +123,9 @@ internal sealed class RimPass : IDisposable
         Raylib.BeginShaderMode(_shader);
         Raylib.SetShaderValue(_shader, _step, GapPixels * vp.WorldPerPixel, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_shader, _perspective, vp.IsPerspective ? 1f : 0f, ShaderUniformDataType.Float);
+        var pr = vp.Projection;
+        Raylib.SetShaderValue(_shader, _projection, new System.Numerics.Vector4(pr.M33, pr.M43, pr.M34, pr.M44), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValueTexture(_shader, _depth, surface.Depth);
         // The rims are about 1.6 design pixels wide: two surface pixels on a full-size surface, one on a small one.
         Raylib.SetShaderValue(_shader, _taps, surface.Width >= 0.85f * Cubekeep.Engine.Screen.DesignWidth ? 12 : 8, ShaderUniformDataType.Int);
         // The drawing is in design pixels; each marked square once, a row's run of them as one rectangle.

@@ -33,11 +33,8 @@ internal sealed unsafe class ShapeBatches : IDisposable
         uniform vec3 uLightColor;
         uniform vec3 uAmbient;
         uniform float uIntensity;
-        // A world point's distance in front of the camera: dot((point, 1), uDepthRow).
-        uniform vec4 uDepthRow;
         out vec4 vColor;
-        out float vDepth;
-        flat out vec4 vRim;
+        flat out vec3 vRim;
         #ifdef EDGES
         out vec3 vEdge;
         flat out vec4 vLine;
@@ -48,9 +45,8 @@ internal sealed unsafe class ShapeBatches : IDisposable
             mat4 model = mat4(aModel0, aModel1, aModel2, aModel3);
             vec4 world = model * vec4(aPosition, 1.0);
             gl_Position = uViewProjection * world;
-            vDepth = dot(world, uDepthRow);
-            // Round shapes get a dark rim round their silhouette, drawn afterwards from what they leave here.
-            vRim = aFinish.z > 0.5 ? vec4(aColor.rgb * 0.45, 1.0) : vec4(0.0);
+            // Round shapes get a dark rim round their silhouette, drawn afterwards from what they leave.
+            vRim = aColor.rgb * 0.45;
             #ifdef EDGES
             // Without lines, the distances the fragment step reads stay far from its threshold.
             vEdge = aFinish.y > 0.5 ? aEdge : vec3(1.0);
@@ -80,15 +76,14 @@ internal sealed unsafe class ShapeBatches : IDisposable
     private const string FragmentShader =
         """
         in vec4 vColor;
-        in float vDepth;
-        flat in vec4 vRim;
+        flat in vec3 vRim;
         #ifdef EDGES
         in vec3 vEdge;
         flat in vec4 vLine;
         #endif
         layout(location = 0) out vec4 finalColor;
-        // Read by the rim pass: the rim's colour, and the distance (negative for a shape without a rim).
-        // Only solid shapes have this buffer active; for the others it is dropped.
+        // Read by the rim pass: the rim's colour where a round shape is seen. Only the shapes that want a rim
+        // have this buffer active; for the others it is dropped.
         layout(location = 1) out vec4 rimInfo;
         void main()
         {
@@ -101,7 +96,7 @@ internal sealed unsafe class ShapeBatches : IDisposable
             c.a = max(c.a, line * vLine.a);
             #endif
             finalColor = c;
-            rimInfo = vec4(vRim.rgb, vRim.a > 0.5 ? vDepth : -vDepth);
+            rimInfo = vec4(vRim, 1.0);
         }
         """;
 
@@ -109,7 +104,7 @@ internal sealed unsafe class ShapeBatches : IDisposable
     private sealed class Program
     {
         public readonly Shader Shader;
-        public readonly int ViewProjection, LightDirection, LightColor, Ambient, Intensity, DepthRow;
+        public readonly int ViewProjection, LightDirection, LightColor, Ambient, Intensity;
 
         public Program(bool edges)
         {
@@ -121,7 +116,6 @@ internal sealed unsafe class ShapeBatches : IDisposable
             LightColor = Raylib.GetShaderLocation(Shader, "uLightColor");
             Ambient = Raylib.GetShaderLocation(Shader, "uAmbient");
             Intensity = Raylib.GetShaderLocation(Shader, "uIntensity");
-            DepthRow = Raylib.GetShaderLocation(Shader, "uDepthRow");
         }
     }
 
@@ -139,7 +133,6 @@ internal sealed unsafe class ShapeBatches : IDisposable
     private Program? _current;
     private Matrix4x4 _viewProjectionMatrix;
     private Shading _shading;
-    private Vector4 _depthRow;
 
     public int MeshCount => _batches.Count;
 
@@ -190,7 +183,6 @@ internal sealed unsafe class ShapeBatches : IDisposable
         _current = null;
         _viewProjectionMatrix = Matrix4x4.Transpose(vp.View * vp.Projection);
         _shading = shading;
-        _depthRow = vp.DepthRow;
         Rlgl.EnableDepthTest();
     }
 
@@ -204,12 +196,12 @@ internal sealed unsafe class ShapeBatches : IDisposable
         var color = new Vector3(_shading.LightColor.r, _shading.LightColor.g, _shading.LightColor.b);
         var ambient = new Vector3(_shading.Ambient.r, _shading.Ambient.g, _shading.Ambient.b);
         var intensity = _shading.Intensity;
-        var depthRow = _depthRow;
+
         Rlgl.SetUniform(program.LightDirection, &dir, (int)ShaderUniformDataType.Vec3, 1);
         Rlgl.SetUniform(program.LightColor, &color, (int)ShaderUniformDataType.Vec3, 1);
         Rlgl.SetUniform(program.Ambient, &ambient, (int)ShaderUniformDataType.Vec3, 1);
         Rlgl.SetUniform(program.Intensity, &intensity, (int)ShaderUniformDataType.Float, 1);
-        Rlgl.SetUniform(program.DepthRow, &depthRow, (int)ShaderUniformDataType.Vec4, 1);
+
     }
 
     /// <summary>Which sides of a closed mesh a draw shows.</summary>

@@ -24,19 +24,6 @@ public readonly record struct ViewProjection(Matrix4x4 View, Matrix4x4 Projectio
     /// <summary>World units one design pixel spans: at unit distance for a perspective camera, anywhere for an orthographic one.</summary>
     public float WorldPerPixel => 2f / (MathF.Max(1e-6f, MathF.Abs(Projection.M22)) * Screen.DesignHeight);
 
-    /// <summary>The row that gives a world point's distance in front of the camera, as dot((point, 1), row).</summary>
-    public Vector4 DepthRow
-    {
-        get
-        {
-            // The view's z grows away from the eye in a left-handed view and towards it in a right-handed one; the
-            // projection's sign says which.
-            var sign = IsPerspective ? MathF.Sign(Projection.M34) : MathF.Sign(Projection.M33);
-            if (sign == 0) sign = 1;
-            return new Vector4(View.M13, View.M23, View.M33, View.M43) * sign;
-        }
-    }
-
     /// <summary>Distance in front of the camera (clip w), for sorting.</summary>
     public float Depth(Vector3 world) => Vector4.Transform(new Vector4(world, 1), View * Projection).W;
 

@@ -39,7 +39,10 @@ internal sealed class WorldRenderer : IDisposable
     private ShapeBatches? _gpu;
     /// <summary>The uploaded mesh of each kind at each level of detail (kind × levels + level).</summary>
     private int[] _meshIds = [];
-    /// <summary>Per uploaded mesh, the solid shapes to draw: as they are, then those turned inside out.</summary>
+    /// <summary>
+    /// Per uploaded mesh, the solid shapes to draw: as they are, then those turned inside out; first those
+    /// without a rim, then those with one.
+    /// </summary>
     private Queue[] _queues = [];
     private readonly List<ShadowSpot> _shadows = new();
     private readonly List<ShapeInstance> _run = new();
@@ -97,7 +100,7 @@ internal sealed class WorldRenderer : IDisposable
         _shadowTexture = Raylib.LoadTextureFromImage(disc);
         Raylib.UnloadImage(disc);
         Raylib.SetTextureFilter(_shadowTexture, TextureFilter.Bilinear);
-        _queues = new Queue[_gpu.MeshCount * 2];
+        _queues = new Queue[_gpu.MeshCount * 4];
         for (var i = 0; i < _queues.Length; i++) _queues[i] = new Queue();
     }
 
@@ -159,7 +162,7 @@ internal sealed class WorldRenderer : IDisposable
                 _rims.Mark(at, reach * pixelsPerUnit / (perspective ? MathF.Max(0.01f, at.W) : 1f));
             }
             var instance = ShapeInstance.Shape(model, r.color, r.emission, r.outline && !HasRim(r.shape), rim);
-            if (opaque) _queues[mesh * 2 + (model.GetDeterminant() < 0 ? 1 : 0)].Add(depth, instance);
+            if (opaque) _queues[(rim ? _gpu!.MeshCount * 2 : 0) + mesh * 2 + (model.GetDeterminant() < 0 ? 1 : 0)].Add(depth, instance);
             else _glass.Add((depth, mesh, instance));
             if (r.color.a >= 0.5f && Shadow(r, centre, size, lean) is { } shadow) _shadows.Add(shadow);
             DrawnShapes++;
@@ -167,17 +170,21 @@ internal sealed class WorldRenderer : IDisposable
 
         var gpu = _gpu!;
         gpu.Begin(vp, shading);
-        // The solid shapes also leave, beside their colours, what the rims are drawn from.
         var drawRims = rims > 0 && surface.HasRimInfo;
-        if (drawRims)
-        {
-            Rlgl.ActiveDrawBuffers(2);
-            Gl.ClearColorBuffer(1, Vector4.Zero);
-        }
         // Solid shapes cover what is behind them: no blending, which saves reading the picture back.
         Rlgl.DisableColorBlend();
+        var plain = _queues.Length / 2;
         for (var q = 0; q < _queues.Length; q++)
-            gpu.Draw(q / 2, _queues[q].NearFirst(), q % 2 == 0 ? ShapeBatches.Sides.Near : ShapeBatches.Sides.NearMirrored);
+        {
+            // The round shapes come last and also leave their rim colour where they are seen: where something
+            // stands in front of them, they are not drawn and leave none.
+            if (q == plain && drawRims)
+            {
+                Rlgl.ActiveDrawBuffers(2);
+                Gl.ClearColorBuffer(1, Vector4.Zero);
+            }
+            gpu.Draw(q % plain / 2, _queues[q].NearFirst(), q % 2 == 0 ? ShapeBatches.Sides.Near : ShapeBatches.Sides.NearMirrored);
+        }
         ShapeBatches.End();
         Rlgl.EnableColorBlend();
         if (drawRims)

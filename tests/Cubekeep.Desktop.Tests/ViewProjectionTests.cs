@@ -37,8 +37,6 @@ public class ViewProjectionTests
             Assert.Equal(expected.X, drawn.X, 1);
             Assert.Equal(expected.Y, drawn.Y, 1);
             if (!ortho) Assert.Equal(expected.Z, depth, 2);
-            // The rims compare distances along the camera's view, whichever way round its matrices are.
-            Assert.Equal(Vector3.Dot(p - position, go.transform.forward), Vector4.Dot(new Vector4(p, 1), vp.DepthRow), 2);
         }
     }
 
