@@ -219,7 +219,37 @@ internal sealed class Host : IDisposable
         _nextFrame += _frameTicks;
         if (_nextFrame < now) _nextFrame = now;
         var wait = Stopwatch.GetElapsedTime(now, _nextFrame);
-        if (wait > TimeSpan.Zero) Thread.Sleep(wait);
+        if (wait <= TimeSpan.Zero) return;
+        if (wait <= PlainWait)
+        {
+            Thread.Sleep(wait);
+            return;
+        }
+        // A long wait (a window left alone) listens for the player: a click shorter than the wait would otherwise
+        // start and end between two frames and never be seen. The first touch starts the next frame at once.
+        while (!InputArrived())
+        {
+            var left = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), _nextFrame);
+            if (left <= TimeSpan.Zero) return;
+            Thread.Sleep(left < ListenSlice ? left : ListenSlice);
+            Raylib.PollInputEvents();
+        }
+        _nextFrame = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>How often a long wait between frames looks for the player, and the longest wait that does not.</summary>
+    private static readonly TimeSpan ListenSlice = TimeSpan.FromMilliseconds(8), PlainWait = TimeSpan.FromMilliseconds(20);
+
+    /// <summary>
+    /// Whether the pointer or a key did anything since input was last read (checked before reading more, so that a
+    /// key's press is still new when the frame sees it).
+    /// </summary>
+    private static bool InputArrived()
+    {
+        if (Raylib.GetMouseDelta() != Vector2.Zero || Raylib.GetMouseWheelMove() != 0) return true;
+        foreach (var button in MouseButtons)
+            if (Raylib.IsMouseButtonDown(button)) return true;
+        return Raylib.GetKeyPressed() != 0 || Raylib.WindowShouldClose();
     }
 
     /// <summary>
