@@ -4,8 +4,9 @@ namespace Cubekeep.Desktop;
 
 /// <summary>
 /// The dark rims round the silhouettes of round shapes, drawn over the finished solids in one pass over the
-/// picture: a pixel within two of a nearer shape that wants a rim takes that shape's rim colour. Drawing them from
-/// the picture costs no second pass over every shape's geometry, which a software renderer pays for on one thread.
+/// picture from its depth and the rim colours the round shapes left: a pixel within about 1.6 design pixels of a
+/// nearer round shape takes that shape's rim colour. Drawing them from the picture costs no second pass over every
+/// shape's geometry, which a software renderer pays for on one thread.
 /// </summary>
 internal sealed class RimPass : IDisposable
 {
@@ -93,11 +94,11 @@ internal sealed class RimPass : IDisposable
         var x = (clip.X / clip.W * 0.5f + 0.5f) * _width;
         var y = (0.5f - clip.Y / clip.W * 0.5f) * _height;
         var r = radiusPixels + 3;
+        if (x + r < 0 || y + r < 0) return;
         var c0 = Math.Max(0, (int)((x - r) / Tile));
         var c1 = Math.Min(_columns - 1, (int)((x + r) / Tile));
         var r0 = Math.Max(0, (int)((y - r) / Tile));
         var r1 = Math.Min(_rows - 1, (int)((y + r) / Tile));
-        if (x + r < 0 || y + r < 0) return;
         for (var row = r0; row <= r1; row++)
             for (var col = c0; col <= c1; col++) _tiles[row * _columns + col] = true;
     }
