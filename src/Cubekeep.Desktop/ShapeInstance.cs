@@ -14,15 +14,15 @@ internal struct ShapeInstance
     /// <summary>Model matrix (row vectors, as System.Numerics has it).</summary>
     public Matrix4x4 Model;
     public Vector4 Color;
-    /// <summary>x: emission; y: 1 to draw the edge lines; z: 1 to draw the silhouette rim; w: unused.</summary>
+    /// <summary>x: emission; y: 1 to draw the edge lines; z, w: unused (a shape's rim comes from the queue it is drawn in).</summary>
     public Vector4 Finish;
 
     public static readonly int Stride = Marshal.SizeOf<ShapeInstance>();
 
-    public static ShapeInstance Shape(in Matrix4x4 model, EColor color, float emission, bool edges, bool rim) => new()
+    public static ShapeInstance Shape(in Matrix4x4 model, EColor color, float emission, bool edges) => new()
     {
         Model = model,
         Color = new Vector4(color.r, color.g, color.b, color.a),
-        Finish = new Vector4(emission, edges ? 1 : 0, rim ? 1 : 0, 0),
+        Finish = new Vector4(emission, edges ? 1 : 0, 0, 0),
     };
 }

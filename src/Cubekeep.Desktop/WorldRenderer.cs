@@ -17,9 +17,8 @@ internal sealed class WorldRenderer : IDisposable
         _gpu?.Dispose();
         _gpu = null;
         _rims.Dispose();
-        if (_shadowTexture.Id != 0) Raylib.UnloadTexture(_shadowTexture);
-        if (_glowTexture.Id != 0) Raylib.UnloadTexture(_glowTexture);
-        _shadowTexture = _glowTexture = default;
+        if (_fadingDisc.Id != 0) Raylib.UnloadTexture(_fadingDisc);
+        _fadingDisc = default;
     }
 
     /// <summary>Shapes drawn in the last frame, or that would have been but for a screen over them (for the "nothing to show yet" check).</summary>
@@ -46,7 +45,8 @@ internal sealed class WorldRenderer : IDisposable
     private Queue[] _queues = [];
     private readonly List<ShadowSpot> _shadows = new();
     private readonly List<ShapeInstance> _run = new();
-    private Texture2D _shadowTexture, _glowTexture;
+    /// <summary>The ground shadows' and the glows' picture, tinted by each: see <see cref="FadingDisc"/>.</summary>
+    private Texture2D _fadingDisc;
     private readonly List<(float Depth, int Mesh, ShapeInstance Instance)> _glass = new();
     private readonly RimPass _rims = new();
 
@@ -95,11 +95,7 @@ internal sealed class WorldRenderer : IDisposable
                     : _meshIds[k * Meshes.DetailLevels];
             }
         }
-        // Dark in the middle, fading evenly to nothing at the rim.
-        var disc = Raylib.GenImageGradientRadial(64, 64, 0f, new RColor(0, 0, 0, 255), new RColor(0, 0, 0, 0));
-        _shadowTexture = Raylib.LoadTextureFromImage(disc);
-        Raylib.UnloadImage(disc);
-        Raylib.SetTextureFilter(_shadowTexture, TextureFilter.Bilinear);
+        _fadingDisc = FadingDisc();
         _queues = new Queue[_gpu.MeshCount * 4];
         for (var i = 0; i < _queues.Length; i++) _queues[i] = new Queue();
     }
@@ -136,8 +132,7 @@ internal sealed class WorldRenderer : IDisposable
             var model = Matrix4x4.CreateScale(r.size) * Matrix4x4.CreateTranslation(r.offset) * PoseOf(r, placed) * placed;
             var size = r.worldSize;
             var centre = Vector3.Transform(r.offset, placed);
-            var clip = Vector4.Transform(new Vector4(centre, 1), viewProjection);
-            var depth = clip.W;
+            var depth = Vector4.Transform(new Vector4(centre, 1), viewProjection).W;
             var kind = (uint)r.shape < (uint)KindCount ? (int)r.shape : 0;
             var detail = 0;
             if (Meshes.IsRound(r.shape))
@@ -161,7 +156,7 @@ internal sealed class WorldRenderer : IDisposable
                 var at = Vector4.Transform(new Vector4(meshCentre, 1), viewProjection);
                 _rims.Mark(at, reach * pixelsPerUnit / (perspective ? MathF.Max(0.01f, at.W) : 1f));
             }
-            var instance = ShapeInstance.Shape(model, r.color, r.emission, r.outline && !HasRim(r.shape), rim);
+            var instance = ShapeInstance.Shape(model, r.color, r.emission, r.outline && !HasRim(r.shape));
             if (opaque) _queues[(rim ? _gpu!.MeshCount * 2 : 0) + mesh * 2 + (model.GetDeterminant() < 0 ? 1 : 0)].Add(depth, instance);
             else _glass.Add((depth, mesh, instance));
             if (r.color.a >= 0.5f && Shadow(r, centre, size, lean) is { } shadow) _shadows.Add(shadow);
@@ -230,7 +225,7 @@ internal sealed class WorldRenderer : IDisposable
         // Under other things, not over them; they leave the depth as it is and blend with each other.
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(_shadowTexture.Id);
+        Rlgl.SetTexture(_fadingDisc.Id);
         Rlgl.Begin(DrawMode.Quads);
         const float y = GroundY + 0.012f;
         foreach (var s in _shadows)
@@ -322,9 +317,9 @@ internal sealed class WorldRenderer : IDisposable
             if (!vp.TryLabel(r.worldCenter, extent, out var screen, out var px, out _) || px < 2f) continue;
             if (!blending)
             {
-                if (_glowTexture.Id == 0) _glowTexture = FadingDisc();
+                EnsureUploaded();
                 Raylib.BeginBlendMode(BlendMode.Additive);
-                Rlgl.SetTexture(_glowTexture.Id);
+                Rlgl.SetTexture(_fadingDisc.Id);
                 Rlgl.Begin(DrawMode.Quads);
                 blending = true;
             }
@@ -349,7 +344,10 @@ internal sealed class WorldRenderer : IDisposable
         Raylib.EndBlendMode();
     }
 
-    /// <summary>White, opaque in the middle and fading evenly to clear at the rim of the circle inside the square.</summary>
+    /// <summary>
+    /// White, opaque in the middle and fading evenly to clear at the rim of the circle inside the square: tinted
+    /// black, a ground shadow; tinted by a glowing shape, its halo.
+    /// </summary>
     private static Texture2D FadingDisc()
     {
         var disc = Raylib.GenImageGradientRadial(128, 128, 0f, new RColor(255, 255, 255, 255), new RColor(255, 255, 255, 0));
